@@ -1,0 +1,107 @@
+namespace Grimbolt.Engine;
+
+/// <summary>Marks a private field as configuration that an instantiated copy takes over.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializedAttribute : Attribute;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake when the object first becomes
+/// active, OnEnable/OnDisable with activity, Start once before the first update, the per-phase updates,
+/// OnDestroy at the end of the frame in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private CancellationTokenSource? _destroyCts;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool DestroyPending;
+    internal ComponentHooks Hooks = null!;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether updates run for this component; toggling calls OnEnable/OnDisable.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.World.RefreshEnabled(this);
+        }
+    }
+
+    internal void SetEnabledRaw(bool value) => _enabled = value;
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true };
+
+    /// <summary>Fires when this component (or its object) is destroyed.</summary>
+    public CancellationToken DestroyCancellationToken
+    {
+        get
+        {
+            if (IsDestroyed) return new CancellationToken(true);
+            _destroyCts ??= new CancellationTokenSource();
+            return _destroyCts.Token;
+        }
+    }
+
+    internal void CancelDestroyToken()
+    {
+        if (_destroyCts is null) return;
+        try { _destroyCts.Cancel(); }
+        catch (AggregateException e) { Log.Exception(e, $"Destroy callback of {GetType().Name}"); }
+        _destroyCts.Dispose();
+        _destroyCts = null;
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void PostLateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called on a fresh copy made by <see cref="GameObject.Instantiate"/> after its configured fields were copied and remapped.</summary>
+    protected internal virtual void OnCloned(Component source, CloneMap map) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+}
+
+/// <summary>Which update hooks a component type overrides, so the loop never calls empty ones.</summary>
+internal sealed class ComponentHooks
+{
+    private static readonly Dictionary<Type, ComponentHooks> _cache = [];
+    public bool Update, LateUpdate, PostLateUpdate;
+
+    public static ComponentHooks For(Type type)
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue(type, out var hooks)) return hooks;
+            hooks = new ComponentHooks
+            {
+                Update = Overrides(type, nameof(Component.Update)),
+                LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+                PostLateUpdate = Overrides(type, nameof(Component.PostLateUpdate)),
+            };
+            _cache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}

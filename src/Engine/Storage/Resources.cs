@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Grimbolt.Engine;
+
+/// <summary>Thrown when a named resource is missing or cannot be read.</summary>
+public sealed class ResourceException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// Resources loaded by name: JSON files under "Resources" next to the game's assemblies
+/// ("UpgradeMaster" is Resources/UpgradeMaster.json). Loaded once and cached.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<(string, Type), object> _cache = [];
+    private static readonly JsonSerializerOptions _options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        IncludeFields = true,
+    };
+
+    /// <summary>The folder resources are read from; tests may point it elsewhere.</summary>
+    public static string Root { get; set; } = Path.Combine(AppPaths.BaseDirectory, "Resources");
+
+    public static string PathOf(string name)
+    {
+        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        {
+            throw new ResourceException($"Resource name '{name}' must be relative and stay inside the resources folder.");
+        }
+
+        return Path.Combine(Root, name + ".json");
+    }
+
+    public static bool Exists(string name) => File.Exists(PathOf(name));
+
+    public static string LoadText(string name)
+    {
+        var path = PathOf(name);
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ResourceException($"Resource '{name}' is missing (looked for '{path}').", e);
+        }
+        catch (IOException e)
+        {
+            throw new ResourceException($"Resource '{name}' could not be read from '{path}': {e.Message}", e);
+        }
+    }
+
+    /// <summary>Loads and caches a JSON resource as <typeparamref name="T"/>.</summary>
+    public static T Load<T>(string name) where T : class
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue((name, typeof(T)), out var cached)) return (T)cached;
+        }
+
+        var text = LoadText(name);
+        T? value;
+        try { value = JsonSerializer.Deserialize<T>(text, _options); }
+        catch (JsonException e)
+        {
+            throw new ResourceException($"Resource '{name}' is malformed at line {e.LineNumber + 1}: {e.Message}", e);
+        }
+
+        if (value is null) throw new ResourceException($"Resource '{name}' is empty.");
+        lock (_cache) _cache[(name, typeof(T))] = value;
+        return value;
+    }
+
+    public static void ClearCache()
+    {
+        lock (_cache) _cache.Clear();
+    }
+}
