@@ -23,6 +23,7 @@ public sealed class EngineLoop
         _current = this;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
         SyncContext.BindToCurrentThread();
+        LoopProviders.Install(this);
     }
 
     /// <summary>The running loop; a new loop replaces the previous one (tests make one each).</summary>
