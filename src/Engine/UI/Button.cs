@@ -1,0 +1,120 @@
+using R3;
+
+namespace Grimbolt.Engine;
+
+/// <summary>
+/// A touchable control. Touches reach it through a graphic on its object or below it. A press emits
+/// <see cref="OnPointerDownAsObservable"/>; a release over the same button emits <see cref="OnClickAsObservable"/>.
+/// A button that is not interactable still stops touches but emits nothing. The host scales the
+/// button's subtree by <see cref="FeedbackScale"/> about its pivot and tints <see cref="TargetGraphic"/>
+/// by <see cref="CurrentTint"/> (both already applied in <see cref="UiSystem.DrawList"/>).
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Components release their streams in OnDestroy, not through IDisposable.")]
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private readonly Subject<Unit> _onClick = new();
+    private readonly Subject<Unit> _onPointerDown = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic that shows the button's state; null uses the graphic on the button's own object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>Scale of the button while held.</summary>
+    public float PressedScale { get; set; } = 0.92f;
+    /// <summary>Seconds (real time) to shrink to or grow back from <see cref="PressedScale"/>.</summary>
+    public float FeedbackTime { get; set; } = 0.08f;
+
+    public Color NormalTint { get; set; } = Color.White;
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public bool IsPressed { get; private set; }
+
+    /// <summary>The animated press scale, 1 at rest.</summary>
+    public float FeedbackScale { get; private set; } = 1f;
+
+    public Color CurrentTint => !IsInteractableInHierarchy ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    public Graphic? EffectiveTargetGraphic => TargetGraphic ?? GetComponent<Graphic>();
+
+    /// <summary>Interactable, enabled, and not switched off by a <see cref="CanvasGroup"/> above it.</summary>
+    public bool IsInteractableInHierarchy => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
+    public Observable<Unit> OnClickAsObservable() => _onClick;
+    public Observable<Unit> OnPointerDownAsObservable() => _onPointerDown;
+
+    /// <summary>Clicks the button from code, as a touch would (ignored when not interactable).</summary>
+    public void Click()
+    {
+        if (IsInteractableInHierarchy) _onClick.OnNext(Unit.Default);
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractableInHierarchy) return;
+        IsPressed = true;
+        _onPointerDown.OnNext(Unit.Default);
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => IsPressed = false;
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    internal void UpdateFeedback(float deltaTime)
+    {
+        var target = IsPressed && IsInteractableInHierarchy ? PressedScale : 1f;
+        if (FeedbackTime <= 0 || PressedScale == 1f)
+        {
+            FeedbackScale = target;
+            return;
+        }
+
+        var step = MathF.Abs(1f - PressedScale) / FeedbackTime * deltaTime;
+        FeedbackScale = FeedbackScale < target ? MathF.Min(target, FeedbackScale + step) : MathF.Max(target, FeedbackScale - step);
+    }
+
+    protected internal override void OnEnable() => UiSystem.Current.Register(this);
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        FeedbackScale = 1f;
+        UiSystem.Current.Unregister(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _onClick.Dispose();
+        _onPointerDown.Dispose();
+    }
+}
+
+/// <summary>Fades, and switches touches for, everything below it in the hierarchy.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    /// <summary>Multiplies the alpha of every graphic below.</summary>
+    public float Alpha { get => _alpha; set => _alpha = MathUtil.Clamp01(value); }
+    /// <summary>When false, buttons below do not react (they still stop touches).</summary>
+    public bool Interactable { get; set; } = true;
+    /// <summary>When false, graphics below are not touch targets: touches pass through them.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>Ignores groups above this one.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    internal static bool AllowsInteraction(Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            {
+                if (!g.Interactable) return false;
+                if (g.IgnoreParentGroups) return true;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Grimbolt.Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels.</summary>
+    ConstantPixelSize = 0,
+    /// <summary>Scales so that <see cref="Canvas.ReferenceResolution"/> fits the window by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    ScaleWithScreenSize = 1,
+}
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over the 3D view.</summary>
+    ScreenSpaceOverlay = 0,
+    /// <summary>Laid out like an overlay but tied to <see cref="Canvas.WorldCamera"/>; drawn over that camera's view.</summary>
+    ScreenSpaceCamera = 1,
+}
+
+/// <summary>
+/// The root of a screen-space interface. Canvas units: origin at the canvas's bottom-left, y up; the
+/// canvas is <see cref="Size"/> units large and one unit is <see cref="ScaleFactor"/> window pixels.
+/// The canvas's own transform is kept at the window centre with the scale factor, so the world
+/// position of any element under it is its position in window pixels from the bottom-left.
+/// A canvas inside another canvas is part of its parent's drawing unless <see cref="OverrideSorting"/> is set.
+/// Keep screen-space canvases at the root of the hierarchy.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private RectTransform? _rectTransform;
+
+    /// <summary>Canvases draw and take touches by ascending order; higher is on top.</summary>
+    public int SortingOrder { get; set; }
+    public bool OverrideSorting { get; set; }
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    public Camera? WorldCamera { get; set; }
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    /// <summary>0 matches the reference width, 1 the height; blended logarithmically between.</summary>
+    public float MatchWidthOrHeight { get; set; }
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    /// <summary>Whether this canvas takes touches at all; when false they pass to what lies beneath.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    internal long RegistrationOrder;
+
+    public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>Window pixels per canvas unit for the current <see cref="Input.ScreenSize"/>.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!IsRootCanvas) return RootCanvas.ScaleFactor;
+            return ComputeScaleFactor(Input.ScreenSize);
+        }
+    }
+
+    public float ComputeScaleFactor(Vector2 screenSize)
+    {
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
+        if (screenSize.X <= 0 || screenSize.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
+        var logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
+        return MathF.Pow(2f, MathUtil.Lerp(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+    }
+
+    /// <summary>The canvas size in canvas units (the window divided by the scale factor).</summary>
+    public Vector2 Size => Input.ScreenSize / ScaleFactor;
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool IsRootCanvas => FindParentCanvas() is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var c = FindParentCanvas(); c is not null; c = c.FindParentCanvas()) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>Root canvases and nested ones with <see cref="OverrideSorting"/> are drawn as units of their own.</summary>
+    public bool IsDrawRoot => OverrideSorting || IsRootCanvas;
+
+    /// <summary>The sorting order this canvas draws with: its own, or its root's when nested without override.</summary>
+    public int EffectiveSortingOrder
+    {
+        get
+        {
+            if (OverrideSorting) return SortingOrder;
+            var c = this;
+            while (c.FindParentCanvas() is { } parent)
+            {
+                if (c.OverrideSorting) return c.SortingOrder;
+                c = parent;
+            }
+
+            return c.SortingOrder;
+        }
+    }
+
+    /// <summary>Canvas-local space (origin at the canvas centre, canvas units, y up) to window pixels (origin top-left, y down).</summary>
+    public Matrix3x2 CanvasToScreenMatrix
+    {
+        get
+        {
+            var s = ScaleFactor;
+            var screen = Input.ScreenSize;
+            return new Matrix3x2(s, 0, 0, -s, screen.X * 0.5f, screen.Y * 0.5f);
+        }
+    }
+
+    internal Canvas? FindParentCanvas()
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: true } c) return c;
+        }
+
+        return null;
+    }
+
+    /// <summary>Keeps a root canvas's transform at the window centre, scaled to canvas units.</summary>
+    internal void SyncRootTransform()
+    {
+        var s = ScaleFactor;
+        var screen = Input.ScreenSize;
+        Transform.LocalPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0);
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _ = RectTransform;
+        UiSystem.Current.Register(this);
+    }
+
+    protected internal override void OnDisable() => UiSystem.Current.Unregister(this);
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Grimbolt.Engine;
+
+public enum RectAxis { Horizontal = 0, Vertical = 1 }
+
+/// <summary>
+/// Places a UI element inside its parent's rectangle. Anchors are fractions of the parent rectangle
+/// (0, 0 bottom-left to 1, 1 top-right); the pivot is a fraction of the element's own rectangle.
+/// Size = parent size × (anchorMax − anchorMin) + <see cref="SizeDelta"/>; the pivot sits at
+/// <see cref="AnchoredPosition"/> from the anchors' reference point. All in canvas units, y up.
+/// <para>
+/// The object's <see cref="Transform"/> carries rotation (about Z) and scale, and its local position
+/// mirrors the pivot's place in the parent (relative to the parent's pivot). Moving the transform
+/// (a tween, <see cref="Transform.Position"/>) moves the anchored position with it.
+/// Give every object under a canvas a rect transform: a parent without one counts as an empty rectangle
+/// at its origin.
+/// </para>
+/// </summary>
+public sealed class RectTransform : Component
+{
+    [Serialized] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Serialized] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Serialized] private Vector2 _pivot = new(0.5f, 0.5f);
+    [Serialized] private Vector2 _sizeDelta = new(100f, 100f);
+    [Serialized] private Vector2 _anchoredPosition;
+    // The local position last written from the anchored position; a different value means someone moved the transform.
+    [Serialized] private Vector2 _synced = new(float.NaN, float.NaN);
+
+    public Vector2 AnchorMin { get => Synced()._anchorMin; set => Change(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => Synced()._anchorMax; set => Change(ref _anchorMax, value); }
+    public Vector2 Pivot { get => Synced()._pivot; set => Change(ref _pivot, value); }
+    public Vector2 SizeDelta { get => Synced()._sizeDelta; set => Change(ref _sizeDelta, value); }
+    public Vector2 AnchoredPosition { get => Synced()._anchoredPosition; set => Change(ref _anchoredPosition, value); }
+
+    /// <summary>Rotation about the axis into the screen, in degrees, counter-clockwise; stored on the transform.</summary>
+    public float LocalRotationZ
+    {
+        get => Transform.LocalEulerAngles.Z;
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
+    }
+
+    public Vector3 LocalScale { get => Transform.LocalScale; set => Transform.LocalScale = value; }
+
+    /// <summary>The element's rectangle relative to its own pivot, in canvas units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            if (RootCanvasHere() is { } canvas)
+            {
+                var size = canvas.Size;
+                return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+            }
+
+            var parent = ParentRect();
+            var s = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    public float Width => Rect.Width;
+    public float Height => Rect.Height;
+
+    /// <summary>Sets the size along one axis, keeping the anchors (sizeDelta absorbs the difference).</summary>
+    public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
+    {
+        var parent = ParentRect().Size;
+        var delta = SizeDelta;
+        if (axis == RectAxis.Horizontal) delta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
+        else delta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
+        SizeDelta = delta;
+    }
+
+    /// <summary>The canvas this element is drawn with (nearest enabled one at or above it), or null.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { Enabled: true } c) return c;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Local (pivot-relative canvas units, y up) to window pixels (origin top-left, y down).</summary>
+    public Matrix3x2 GetLocalToScreenMatrix()
+    {
+        var m = Matrix3x2.Identity;
+        var atRoot = Matrix3x2.Identity;
+        Canvas? root = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.GetComponent<Canvas>() is { Enabled: true } c)
+            {
+                root = c;
+                atRoot = m;
+            }
+
+            go.GetComponent<RectTransform>()?.SyncLayout();
+            m *= ToMatrix3x2(t.LocalMatrix);
+        }
+
+        if (root is not null) return atRoot * root.CanvasToScreenMatrix;
+        // Outside any canvas, world space is taken as window pixels from the bottom-left.
+        return m * new Matrix3x2(1, 0, 0, -1, 0, Input.ScreenSize.Y);
+    }
+
+    /// <summary>
+    /// Writes the four corners in window pixels (origin top-left): the element's bottom-left, top-left,
+    /// top-right and bottom-right, as seen in its own unrotated frame.
+    /// </summary>
+    public void GetScreenCorners(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var r = Rect;
+        var m = GetLocalToScreenMatrix();
+        corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
+    }
+
+    /// <summary>The smallest window-pixel rectangle (origin top-left, y down) holding the element.</summary>
+    public Rect GetScreenRect()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetScreenCorners(c);
+        return Rect.Enclosing(c);
+    }
+
+    /// <summary>The smallest rectangle holding the element in its canvas's units (origin bottom-left, y up).</summary>
+    public Rect GetCanvasRect()
+    {
+        var canvas = Canvas?.RootCanvas;
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetScreenCorners(c);
+        var scale = canvas?.ScaleFactor ?? 1f;
+        var height = Input.ScreenSize.Y;
+        for (var i = 0; i < 4; i++) c[i] = new Vector2(c[i].X, height - c[i].Y) / scale;
+        return Rect.Enclosing(c);
+    }
+
+    /// <summary>The window pixel as a point in the element's local frame; false if the frame is degenerate.</summary>
+    public bool ScreenToLocalPoint(Vector2 screenPixel, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(GetLocalToScreenMatrix(), out var inverse))
+        {
+            local = default;
+            return false;
+        }
+
+        local = Vector2.Transform(screenPixel, inverse);
+        return true;
+    }
+
+    /// <summary>Whether a window pixel falls inside the element, rotation and scale included.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPixel) => ScreenToLocalPoint(screenPixel, out var local) && Rect.Contains(local);
+
+    internal static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    /// <summary>
+    /// Brings the transform and the anchored position into agreement: an outside move of the transform is
+    /// taken into the anchored position, then the transform is placed from the current layout.
+    /// </summary>
+    internal void SyncLayout()
+    {
+        if (RootCanvasHere() is { } canvas)
+        {
+            canvas.SyncRootTransform();
+            return;
+        }
+
+        TakeOutsideMove();
+        Place();
+    }
+
+    private RectTransform Synced()
+    {
+        SyncLayout();
+        return this;
+    }
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        if (RootCanvasHere() is not null)
+        {
+            field = value;
+            return;
+        }
+
+        TakeOutsideMove();
+        field = value;
+        Place();
+    }
+
+    private void TakeOutsideMove()
+    {
+        var lp = Transform.LocalPosition;
+        if (lp.X == _synced.X && lp.Y == _synced.Y) return;
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - ReferencePoint();
+        _synced = new Vector2(lp.X, lp.Y);
+    }
+
+    private void Place()
+    {
+        var p = ReferencePoint() + _anchoredPosition;
+        var lp = Transform.LocalPosition;
+        if (lp.X != p.X || lp.Y != p.Y) Transform.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        _synced = p;
+    }
+
+    /// <summary>Where the anchored position is measured from, in the parent's pivot-relative frame.</summary>
+    private Vector2 ReferencePoint()
+    {
+        var parent = ParentRect();
+        var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
+        return parent.Min + parent.Size * anchor;
+    }
+
+    private Rect ParentRect()
+    {
+        var parent = Transform.Parent;
+        if (parent is null) return default;
+        return parent.GameObject.GetComponent<RectTransform>() is { } rt ? rt.Rect : default;
+    }
+
+    private Canvas? RootCanvasHere() =>
+        GameObject.GetComponent<Canvas>() is { Enabled: true } c && c.FindParentCanvas() is null ? c : null;
+}

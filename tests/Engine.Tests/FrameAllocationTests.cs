@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Grimbolt.Engine.Tests;
+
+public class FrameAllocationTests
+{
+    [Fact]
+    public void Per_frame_model_work_and_draw_enumeration_do_not_allocate_once_warm()
+    {
+        var driver = new HeadlessDriver();
+        var canvas = new GameObject("UI").AddComponent<Canvas>();
+        for (var i = 0; i < 20; i++)
+        {
+            var image = new GameObject($"i{i}", canvas.Transform).AddComponent<Image>();
+            image.RectTransform.AnchoredPosition = new Vector2(i * 10, 0);
+        }
+
+        new GameObject("b", canvas.Transform).AddComponent<Image>().AddComponent<Button>();
+        new GameObject("l", canvas.Transform).AddComponent<Label>().Text = "123";
+
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", true,
+            [new TransformCurve("", CurveProperty.LocalEulerAngles, CurveInterpolation.Smooth, new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 30, 0)), new Keyframe(1, Vector3.Zero))]))
+            .AddTransition(new AnimatorTransition("Idle", 1f, [new AnimatorCondition("IdleType", ConditionMode.Equals, 0)]));
+        var animator = new GameObject("skin").AddComponent<Animator>();
+        animator.Controller = controller;
+
+        var particles = new GameObject("fx").AddComponent<ParticleSystem>();
+        particles.EmissionRate = 200;
+        particles.Bursts = [new ParticleBurst(0.5f, 30)];
+        particles.MaxParticles = 300;
+
+        var brain = new GameObject("cam").AddComponent<CameraBrain>();
+        new GameObject("v1").AddComponent<VirtualCamera>();
+        var v2 = new GameObject("v2").AddComponent<VirtualCamera>();
+        new GameObject("r").AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(1, 1);
+
+        void Frame()
+        {
+            v2.Priority = v2.Priority == 10 ? 20 : 10;
+            animator.Advance(1 / 60f);
+            particles.Simulate(1 / 60f);
+            brain.Evaluate(1 / 60f);
+            UiSystem.Current.RebuildDrawList();
+            _ = UiInput.IsPointerOverBlockingUi;
+            var registry = RenderRegistry.Current;
+            for (var i = 0; i < registry.Renderers.Count; i++) _ = registry.Renderers[i].EffectiveColor;
+            for (var i = 0; i < registry.ParticleSystems.Count; i++) _ = registry.ParticleSystems[i].Particles.Length;
+            var draw = UiSystem.Current.DrawList;
+            for (var i = 0; i < draw.Count; i++) _ = draw[i].Color;
+        }
+
+        driver.Step(5);
+        for (var i = 0; i < 120; i++) Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(22, UiSystem.Current.DrawList.Count);
+        Assert.True(particles.ParticleCount > 100);
+    }
+}
