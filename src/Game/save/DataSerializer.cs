@@ -1,0 +1,267 @@
+using Grimbolt.Engine;
+
+namespace Grimbolt;
+
+/// <summary>
+/// Key-value store with one file per key under "serialize_data" in the data directory. Reads load a
+/// key's file once and keep it cached; writes only touch the cache until <see cref="Apply"/>.
+/// Values are 32-bit integers, booleans and lists of strings.
+/// </summary>
+public static partial class DataSerializer
+{
+    public const string saveDirectory = "serialize_data";
+
+    private static DataSerializerImpl? _instance;
+
+    /// <summary>
+    /// The single store of the process, bound to the data directory at first use. Set the data directory
+    /// before that; tests that switch directories call <see cref="Reload"/>.
+    /// </summary>
+    public static DataSerializerImpl instance => _instance ??= CreateInstance(AppPaths.DataDirectory);
+
+    public static string dataDirectory => instance.dataDirectory;
+
+    public static string savePath => instance.savePath;
+
+    private static DataSerializerImpl CreateInstance(string dataDir) => new(new DataSerializerConfig(), dataDir);
+
+    public static void SetData(string key, object data, bool withApply) => instance.SetData(key, data, withApply);
+
+    /// <summary>The value, or the zero value of <typeparamref name="T"/> (0, false, null) when there is none.</summary>
+    public static T GetData<T>(string key) => instance.GetData<T>(key);
+
+    /// <summary>The value, or <paramref name="defaultValue"/> when <see cref="ExistsData"/> is false.</summary>
+    public static T GetData<T>(string key, T defaultValue) => instance.GetData(key, defaultValue);
+
+    public static bool ExistsData(string key) => instance.ExistsData(key);
+
+    public static void RemoveData(string key, bool withApply) => instance.RemoveData(key, withApply);
+
+    /// <summary>Writes (or deletes) the pending file of <paramref name="key"/>, or of every pending key when null.</summary>
+    public static void Apply(string? key = null)
+    {
+        if (key is null) instance.ApplyAll();
+        else instance.Apply(key);
+    }
+
+    public static void PreLoad(string[] keys) => instance.PreLoad(keys);
+
+    public static void ClearAllData() => instance.ClearAllData();
+
+    public static void EnableEncryption(string key, string? iv)
+    {
+        var config = instance.config;
+        config.CryptKey = key;
+        config.CryptIv = iv;
+    }
+
+    public static void EnableCompression(bool enable) => instance.config.EnableCompression = enable;
+
+    public static string GetFilePath(string key) => instance.GetFilePath(key);
+
+    /// <summary>
+    /// Moves the file of <paramref name="key"/> aside as its name plus <see cref="CorruptSuffix"/> and forgets
+    /// the key's cache entry, so that the key reads as absent. Returns the new path, or null when there was no file.
+    /// </summary>
+    public static string? MoveAside(string key) => instance.MoveAside(key);
+
+    /// <summary>Suffix of a file moved aside by <see cref="MoveAside"/>.</summary>
+    public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>Forgets the store and its cache, as a new process would; files stay as they are.</summary>
+    internal static void Reload() => _instance = null;
+
+    public static T ReadFile<T>(string filePath, DataSerializerConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(config);
+        if (!File.Exists(filePath)) return default!;
+        return Decode<T>(File.ReadAllBytes(filePath), config, filePath);
+    }
+
+    public static T BytesToData<T>(byte[] bytes, DataSerializerConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(config);
+        return Decode<T>(bytes, config, filePath: null);
+    }
+
+    public static void WriteFile(object data, string filePath, DataSerializerConfig config) =>
+        WriteFile(data, filePath, config, syncDirectory: true);
+
+    /// <summary>
+    /// Temp file, fsync, rename over the old file: a crash leaves the old or the new content, never a mix.
+    /// The directory fsync that makes the rename durable may be left to the caller, so that a pass over many
+    /// keys syncs the directory once.
+    /// </summary>
+    internal static void WriteFile(object data, string filePath, DataSerializerConfig config, bool syncDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        var payload = DataToBytes(data, config, out var flag);
+        var temp = filePath + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteByte((byte)flag);
+                stream.Write(payload);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, filePath, overwrite: true);
+            if (syncDirectory) AtomicFile.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Filed to write file : filepath=" + filePath);
+            Log.Error(e.Message);
+            throw;
+        }
+        finally
+        {
+            if (File.Exists(temp)) TryDelete(temp);
+        }
+    }
+
+    public static byte[] DataToBytes(object data, DataSerializerConfig config) => DataToBytes(data, config, out _);
+
+    public static byte[] DataToBytes(object data, DataSerializerConfig config, out Flags flag)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(config);
+        flag = Flags.None;
+        var bytes = NrbfPayload.Serialize(data);
+        if (config.EnableCompression)
+        {
+            bytes = GZipUtilPlugin.Compress(bytes);
+            flag |= Flags.Compress;
+        }
+
+        if (!string.IsNullOrEmpty(config.CryptKey))
+        {
+            bytes = CryptoUtil.Encrypt(bytes, config.CryptKey, config.CryptIv);
+            flag |= Flags.Crypt;
+        }
+
+        return bytes;
+    }
+
+    private static T Decode<T>(byte[] bytes, DataSerializerConfig config, string? filePath)
+    {
+        var value = DecodeValue(bytes, config, filePath);
+        if (value is T typed) return typed;
+        throw new InvalidCastException(
+            $"Saved value{Where(filePath)} is a {DescribeType(value)}, not a {typeof(T).Name}.");
+    }
+
+    private static object DecodeValue(byte[] bytes, DataSerializerConfig config, string? filePath)
+    {
+        if (bytes.Length == 0) throw new UndecodableDataException(filePath, "the file is empty");
+        var flag = (Flags)bytes[0];
+        if ((flag & ~(Flags.Crypt | Flags.Compress)) != 0)
+        {
+            throw new UndecodableDataException(filePath, $"unknown flag byte 0x{bytes[0]:X2}");
+        }
+
+        var body = bytes.AsSpan(1).ToArray();
+        if ((flag & Flags.Crypt) != 0)
+        {
+            if (string.IsNullOrEmpty(config.CryptKey))
+            {
+                throw new UndecodableDataException(filePath, "the file is encrypted and no key is configured");
+            }
+
+            // A key that is no legal AES key is a setting's fault, not the file's: let that error through as it is.
+            CryptoUtil.createAES(config.CryptKey, config.CryptIv).Dispose();
+            try { body = CryptoUtil.Decrypt(body, config.CryptKey, config.CryptIv); }
+            catch (System.Security.Cryptography.CryptographicException e)
+            {
+                throw new UndecodableDataException(filePath, "decryption failed: " + e.Message, e);
+            }
+        }
+
+        if ((flag & Flags.Compress) != 0)
+        {
+            try { body = GZipUtilPlugin.Uncompress(body); }
+            catch (InvalidDataException e)
+            {
+                throw new UndecodableDataException(filePath, "decompression failed: " + e.Message, e);
+            }
+        }
+
+        return NrbfPayload.Deserialize(body, filePath);
+    }
+
+    internal static string Where(string? filePath) => filePath is null ? "" : $" in '{filePath}'";
+
+    private static string DescribeType(object value) => value switch
+    {
+        int => "Int32",
+        bool => "Boolean",
+        List<string> => "list of strings",
+        _ => value.GetType().Name,
+    };
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the temporary file '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>Bits of a file's first byte.</summary>
+    [Flags]
+    public enum Flags
+    {
+        None = 0,
+        Crypt = 1,
+        Compress = 2,
+    }
+
+    public sealed class DataSerializerConfig
+    {
+        /// <summary>Null or empty: encryption off.</summary>
+        public string? CryptKey { get; set; }
+
+        /// <summary>Null: the padded key text serves as the IV.</summary>
+        public string? CryptIv { get; set; }
+
+        public bool EnableCompression { get; set; }
+    }
+
+    public sealed class CacheData(object data, bool saved)
+    {
+        public object Data { get; private set; } = data;
+
+        /// <summary>The file on disk holds this value.</summary>
+        public bool Saved { get; set; } = saved;
+
+        /// <summary>Removed; the next apply deletes the file.</summary>
+        public bool Disabled { get; set; }
+
+        public void ChangeData(object data)
+        {
+            Data = data;
+            Saved = false;
+            Disabled = false;
+        }
+    }
+
+    /// <summary>A saved file that cannot be decoded: empty, truncated, corrupt, or encrypted without a key.</summary>
+    public sealed class UndecodableDataException : Exception
+    {
+        public UndecodableDataException() : base("Saved data could not be decoded.") { }
+
+        public UndecodableDataException(string message) : base(message) { }
+
+        public UndecodableDataException(string message, Exception innerException) : base(message, innerException) { }
+
+        public UndecodableDataException(string? filePath, string reason, Exception? innerException = null)
+            : base($"Saved data{Where(filePath)} could not be decoded: {reason}.", innerException) => FilePath = filePath;
+
+        /// <summary>The file that failed; null when bytes were decoded without a file.</summary>
+        public string? FilePath { get; }
+    }
+}

@@ -1,0 +1,232 @@
+using Grimbolt.Engine;
+using R3;
+
+namespace Grimbolt;
+
+/// <summary>
+/// Every saved value, with its default and the rule that keeps it in range. Reading a key that was never
+/// stored stores its default; setters only change the store's memory, <see cref="Apply"/> writes.
+/// </summary>
+public static class SaveData
+{
+    public const string SpecialLevelCounterKey = "SpecialLevelCounter";
+    public const string NextPetKey = "NextPet";
+    public const string MyPetsKey = "MyPets";
+    public const string SkinKey = "Skin";
+    public const string MySkinsKey = "MySkins";
+    public const string PowerKey = "Power";
+    public const string StaminaKey = "Stamina";
+    public const string EarningKey = "Earning";
+    public const string LevelKey = "Level";
+    public const string MoneyKey = "Money";
+    public const string AdsEnabledKey = "AdsEnabled";
+    public const string LastPlayTimeKey = "LastPlayTime";
+    public const string HasReviewedKey = "HasReviewed";
+    public const string PlayCountKey = "PlayCount";
+
+    private static IDisposable? _saveOnLeave;
+
+    public static int SpecialLevelCounter
+    {
+        get => GetData(SpecialLevelCounterKey, static () => PetMaster.GetSpecialLevelCounter(MyPetsCount));
+        set => SetData(SpecialLevelCounterKey, Math.Max(value, 0));
+    }
+
+    public static PetType NextPet
+    {
+        get => (PetType)GetData(NextPetKey, (int)PetType.Parrot);
+        set => SetData(NextPetKey, (int)value);
+    }
+
+    public static SkinType Skin
+    {
+        get => (SkinType)GetData(SkinKey, (int)SkinType.Default);
+        set => SetData(SkinKey, (int)value);
+    }
+
+    public static int Power
+    {
+        get => GetData(PowerKey, 1);
+        set => SetData(PowerKey, ClampUpgradeLevel(value));
+    }
+
+    public static int Stamina
+    {
+        get => GetData(StaminaKey, 1);
+        set => SetData(StaminaKey, ClampUpgradeLevel(value));
+    }
+
+    public static int Earning
+    {
+        get => GetData(EarningKey, 1);
+        set => SetData(EarningKey, ClampUpgradeLevel(value));
+    }
+
+    public static int Level
+    {
+        get => GetData(LevelKey, 1);
+        set => SetData(LevelKey, Math.Max(value, 1));
+    }
+
+    public static int Money
+    {
+        get => GetData(MoneyKey, 0);
+        set => SetData(MoneyKey, Math.Max(value, 0));
+    }
+
+    public static bool AdsEnabled
+    {
+        get => GetData(AdsEnabledKey, true);
+        set => SetData(AdsEnabledKey, value);
+    }
+
+    /// <summary>Unix time of the last trip to the background; 0 means never.</summary>
+    public static int LastPlayTime
+    {
+        get => GetData(LastPlayTimeKey, 0);
+        set => SetData(LastPlayTimeKey, value);
+    }
+
+    public static bool HasReviewed
+    {
+        get => GetData(HasReviewedKey, false);
+        set => SetData(HasReviewedKey, value);
+    }
+
+    public static int PlayCount
+    {
+        get => GetData(PlayCountKey, 0);
+        set => SetData(PlayCountKey, value);
+    }
+
+    public static int MyPetsCount => GetMyPets().Count;
+
+    public static bool HasAllPets => MyPetsCount >= PetMaster.PetMax;
+
+    public static bool IsSpecialLevelEnabled => SpecialLevelCounter <= 0 && MyPetsCount < PetMaster.PetMax;
+
+    public static int MySkinCount => GetMySkins().Count;
+
+    /// <summary>The stored list itself; whoever changes it stores it again.</summary>
+    public static List<string> GetMyPets() => GetData(MyPetsKey, static () => new List<string>());
+
+    /// <summary>The stored list itself; the default skin is owned from the start.</summary>
+    public static List<string> GetMySkins() => GetData(MySkinsKey, static () => new List<string> { SkinType.Default.ToStringFast() });
+
+    public static bool HasPet(PetType type) => GetMyPets().Contains(type.ToStringFast());
+
+    /// <summary>A type outside the pet table is ignored; the saved name is the table entry's own.</summary>
+    public static void AddPet(PetType type)
+    {
+        var template = PetMaster.Get(type);
+        if (template is null || HasPet(template.Type)) return;
+        var pets = GetMyPets();
+        pets.Add(template.Type.ToStringFast());
+        SetData(MyPetsKey, pets);
+    }
+
+    public static bool HasSkin(SkinType type) => GetMySkins().Contains(type.ToStringFast());
+
+    public static void AddSkin(SkinType type)
+    {
+        if (HasSkin(type)) return;
+        var skins = GetMySkins();
+        skins.Add(type.ToStringFast());
+        SetData(MySkinsKey, skins);
+    }
+
+    /// <summary>
+    /// Moves to the next pet not owned, in table order and wrapping; always at least one step, so the pet
+    /// just offered comes back only when it is the last one missing. With every pet owned: <see cref="PetType.Invalid"/>.
+    /// </summary>
+    public static void UpdateNextPet()
+    {
+        var petMax = PetMaster.PetMax;
+        if (MyPetsCount >= petMax)
+        {
+            NextPet = PetType.Invalid;
+            return;
+        }
+
+        var next = (int)NextPet;
+        for (var step = 0; step < petMax; step++)
+        {
+            // A stored value outside the table (hand-edited or from an older table) starts again at the first pet.
+            next = next < 0 || next >= petMax - 1 ? 0 : next + 1;
+            if (!HasPet(PetMaster.Get(next)!.Type))
+            {
+                NextPet = (PetType)next;
+                return;
+            }
+        }
+
+        // Not reached while fewer pets are owned than the table holds; the bound keeps a bad list from looping.
+        NextPet = PetType.Invalid;
+    }
+
+    public static void ResetSpecialLevelCounter() => SpecialLevelCounter = PetMaster.GetSpecialLevelCounter(MyPetsCount);
+
+    public static void Apply() => DataSerializer.Apply();
+
+    public static T GetData<T>(string key, T defaultValue) => GetData(key, () => defaultValue);
+
+    public static void SetData<T>(string key, T value) => DataSerializer.SetData(key, value!, withApply: false);
+
+    /// <summary>Saves on every trip to the background and on quit; drops a special level left due.</summary>
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    public static void Initialize()
+    {
+        _saveOnLeave?.Dispose();
+        _saveOnLeave = Application.OnPause.Where(static paused => paused).AsUnitObservable()
+            .Merge(Application.OnQuit)
+            .Subscribe(static _ => ApplyOnLeave());
+
+        if (SpecialLevelCounter <= 0)
+        {
+            UpdateNextPet();
+            ResetSpecialLevelCounter();
+            DataSerializer.Apply();
+        }
+    }
+
+    private static void ApplyOnLeave()
+    {
+        // The store has logged the failed file; what was not written stays pending for the next save.
+        try { Apply(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saving on leaving the game failed: {e.Message}");
+        }
+    }
+
+    private static int ClampUpgradeLevel(int value) => Math.Clamp(value, 1, UpgradeMaster.LevelMax);
+
+    private static T GetData<T>(string key, Func<T> makeDefault)
+    {
+        if (DataSerializer.ExistsData(key))
+        {
+            try { return DataSerializer.GetData<T>(key); }
+            catch (DataSerializer.UndecodableDataException e)
+            {
+                MoveAside(key, e);
+            }
+        }
+
+        DataSerializer.SetData(key, makeDefault()!, withApply: false);
+        return DataSerializer.GetData<T>(key);
+    }
+
+    /// <summary>An undecodable file must not stop the game: keep it for inspection and go on with the default.</summary>
+    private static void MoveAside(string key, DataSerializer.UndecodableDataException error)
+    {
+        try
+        {
+            var aside = DataSerializer.MoveAside(key);
+            Log.Error($"Saved value '{key}': {error.Message} Moved the file to '{aside}'; going on with the default.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved value '{key}': {error.Message} The file could not be moved aside ({e.Message}); going on with the default, which the next save writes over it.");
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Grimbolt.Sdks;
+
+/// <summary>Levels of the publisher SDK's debug log.</summary>
+public enum VantorLogLevel
+{
+    Default = 0,
+    Verbose = 1,
+}
+
+/// <summary>The publisher SDK's debug log; it writes to the engine log.</summary>
+public static class VantorDebug
+{
+    /// <summary>Verbose lines (consent traces) are dropped unless this is on.</summary>
+    public static bool VerboseEnabled { get; set; }
+
+    public static void Log(string message, VantorLogLevel level = VantorLogLevel.Default)
+    {
+        if (level == VantorLogLevel.Verbose && !VerboseEnabled) return;
+        Engine.Log.Info("[Vantor] " + message);
+    }
+}
