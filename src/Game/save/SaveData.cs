@@ -168,7 +168,8 @@ public static class SaveData
 
     public static void Apply() => DataSerializer.Apply();
 
-    public static T GetData<T>(string key, T defaultValue) => GetData(key, () => defaultValue);
+    public static T GetData<T>(string key, T defaultValue) =>
+        TryGetStored(key, out T value) ? value : StoreDefault(key, defaultValue);
 
     public static void SetData<T>(string key, T value) => DataSerializer.SetData(key, value!, withApply: false);
 
@@ -201,18 +202,32 @@ public static class SaveData
 
     private static int ClampUpgradeLevel(int value) => Math.Clamp(value, 1, UpgradeMaster.LevelMax);
 
-    private static T GetData<T>(string key, Func<T> makeDefault)
+    private static T GetData<T>(string key, Func<T> makeDefault) =>
+        TryGetStored(key, out T value) ? value : StoreDefault(key, makeDefault());
+
+    // Kept apart from the Func form so that reads of plain defaults, which screens make every frame, allocate nothing.
+    private static bool TryGetStored<T>(string key, out T value)
     {
         if (DataSerializer.ExistsData(key))
         {
-            try { return DataSerializer.GetData<T>(key); }
+            try
+            {
+                value = DataSerializer.GetData<T>(key);
+                return true;
+            }
             catch (DataSerializer.UndecodableDataException e)
             {
                 MoveAside(key, e);
             }
         }
 
-        DataSerializer.SetData(key, makeDefault()!, withApply: false);
+        value = default!;
+        return false;
+    }
+
+    private static T StoreDefault<T>(string key, T value)
+    {
+        DataSerializer.SetData(key, value!, withApply: false);
         return DataSerializer.GetData<T>(key);
     }
 
