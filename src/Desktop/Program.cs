@@ -1,1 +1,115 @@
-return 0;
+using Grimbolt.Desktop.Bench;
+using Grimbolt.Desktop.Host;
+using Grimbolt.Desktop.Imaging;
+using FontStashSharp;
+using Grimbolt.Desktop.Options;
+using Grimbolt.Desktop.Rendering;
+using Grimbolt.Desktop.Scripting;
+using Grimbolt.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Grimbolt.Desktop;
+
+internal static class Program
+{
+    private const int BadUsage = 2;
+
+    [STAThread]
+    private static int Main(string[] args)
+    {
+        StartupTrace.Mark("main");
+        LaunchOptions options;
+        try
+        {
+            options = OptionParser.Parse(args);
+        }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"Grimbolt: {e.Message}");
+            return BadUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(OptionParser.HelpText());
+            return 0;
+        }
+
+        if (options.CheckPng is { } png) return PngCheck.Run(png, Console.Out, Console.Error);
+        if (options.Bench) return BenchRunner.Run(options.Width, options.Height);
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Grimbolt: cannot read script '{scriptPath}': {e.Message}");
+                return BadUsage;
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"Grimbolt: {e.Message}");
+                return BadUsage;
+            }
+        }
+
+        if (options.DataDirectory is not null) AppPaths.SetDataDirectory(options.DataDirectory);
+        Preload.StartJitProfile();
+
+        // No sound is played; keep OpenAL from probing audio devices on machines that have none.
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") is null) Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
+
+        try
+        {
+            if (options.BenchChild == BenchChild.Empty)
+            {
+                using var empty = new EmptyGame(options.Width, options.Height);
+                StartupTrace.Mark("game constructed");
+                empty.Run();
+                return 0;
+            }
+
+            BenchProbe? probe = null;
+            if (options.BenchChild == BenchChild.Game)
+            {
+                // Idle (the sword sways, the HUD animates), pulling (coins count, the sword rises), then the
+                // sword comes free and the reward dialog flies in: its glyphs are rasterised for the first time.
+                probe = new BenchProbe(
+                    new BenchProbe.Window("idle", 120, 300),
+                    new BenchProbe.Window("pulling", 470, 150),
+                    new BenchProbe.Window("reward", 640, 300));
+                script ??= InputScript.Parse("wait 450f\ndown 270 560\nwait 500f", "bench");
+            }
+
+            FontSystem fonts;
+            try
+            {
+                // Before any window opens: a broken install should not flash one.
+                fonts = Fonts.Load();
+            }
+            catch (FontException e)
+            {
+                Console.Error.WriteLine($"Grimbolt: {e.Message}");
+                return 1;
+            }
+
+            StartupTrace.Mark("fonts loaded");
+            using var game = new GrimboltGame(options, fonts, script, probe);
+            StartupTrace.Mark("game constructed");
+            // While the window and GL device come up (native work on this thread), paint and build off it.
+            Preload.Start();
+            game.Run();
+            game.EnsureClosed();
+            return game.ScreenshotFailed ? 1 : 0;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Console.Error.WriteLine($"Grimbolt: no usable OpenGL display ({e.Message}). Is DISPLAY set? Under CI run it with xvfb-run.");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Grimbolt.Sdks;
+
+namespace Grimbolt.Desktop.Options;
+
+/// <summary>What the command line asked for. Paths are kept exactly as given.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+    /// <summary>Quit after this many frames; null runs until closed.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int? ScreenshotEvery { get; init; }
+    public string? ScreenshotDirectory { get; init; }
+    public string? Script { get; init; }
+    public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Help { get; init; }
+    public bool Bench { get; init; }
+    /// <summary>Child modes the bench launches; not meant to be typed by hand.</summary>
+    public BenchChild BenchChild { get; init; }
+    public string? CheckPng { get; init; }
+}
+
+internal enum BenchChild
+{
+    None = 0,
+    /// <summary>The game, reporting its first drawn frame and then its steady-state figures.</summary>
+    Game = 1,
+    /// <summary>An empty window, reporting its first drawn frame.</summary>
+    Empty = 2,
+}
+
+internal sealed class OptionException(string message) : Exception(message);
+
+internal static class OptionParser
+{
+    private sealed record Spec(string Name, string Arguments, string Help, Func<LaunchOptions, string[], LaunchOptions> Apply, bool Hidden = false);
+
+    private static readonly Spec[] Specs =
+    [
+        new("--data-dir", "DIR", "keep saved data in DIR instead of the per-user data folder",
+            (o, a) => o with { DataDirectory = NonEmpty("--data-dir", a[0]) }),
+        new("--frames", "N", "quit cleanly after N frames",
+            (o, a) => o with { Frames = Positive("--frames", a[0]) }),
+        new("--screenshot", "FILE", "write the last frame to FILE (PNG) when the game exits",
+            (o, a) => o with { Screenshot = NonEmpty("--screenshot", a[0]) }),
+        new("--screenshot-every", "N DIR", "write every Nth frame to DIR/frame-NNNNNN.png",
+            (o, a) => o with { ScreenshotEvery = Positive("--screenshot-every", a[0]), ScreenshotDirectory = NonEmpty("--screenshot-every", a[1]) }),
+        new("--script", "FILE", "play a timed list of pointer, key and wait steps (see README)",
+            (o, a) => o with { Script = NonEmpty("--script", a[0]) }),
+        new("--remote", "KEY=VALUE", "override a remote tuning value (repeatable)",
+            (o, a) => o with { Remote = [.. o.Remote, RemotePair(a[0])] }),
+        new("--seed", "N", "seed the random effects (particles) for repeatable runs",
+            (o, a) => o with { Seed = Integer("--seed", a[0]) }),
+        new("--size", "WxH", "initial window size in pixels (default 540x960)",
+            ParseSize),
+        new("--bench", "", "measure start-up, per-frame allocations and frame time, print the figures",
+            (o, _) => o with { Bench = true }),
+        new("--check-png", "FILE", "exit 0 if FILE is a valid PNG that is not one flat colour",
+            (o, a) => o with { CheckPng = NonEmpty("--check-png", a[0]) }),
+        new("--help", "", "show this list",
+            (o, _) => o with { Help = true }),
+        new("--bench-game", "", "(bench child) the game, reporting its figures",
+            (o, _) => o with { BenchChild = BenchChild.Game }, Hidden: true),
+        new("--bench-empty", "", "(bench child) an empty window, reporting its first frame",
+            (o, _) => o with { BenchChild = BenchChild.Empty }, Hidden: true),
+    ];
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            var spec = Array.Find(Specs, s => s.Name == arg)
+                ?? throw new OptionException($"unknown option '{args[i]}' (see --help)");
+            var count = spec.Arguments.Length == 0 ? 0 : spec.Arguments.Split(' ').Length;
+            if (i + count >= args.Count)
+            {
+                throw new OptionException($"{spec.Name} needs {spec.Arguments}");
+            }
+
+            var values = new string[count];
+            for (var k = 0; k < count; k++) values[k] = args[i + 1 + k];
+            options = spec.Apply(options, values);
+            i += count;
+        }
+
+        if (options.BenchChild != BenchChild.None && options.Bench)
+        {
+            throw new OptionException("--bench runs its own children; do not combine it with a child mode");
+        }
+
+        return options;
+    }
+
+    public static string HelpText()
+    {
+        var lines = new List<string> { "Usage: Grimbolt [options]", "" };
+        var width = Specs.Where(s => !s.Hidden).Max(s => Signature(s).Length);
+        foreach (var s in Specs)
+        {
+            if (!s.Hidden) lines.Add($"  {Signature(s).PadRight(width)}  {s.Help}");
+        }
+
+        lines.Add("");
+        lines.Add("Bad options exit with code 2.");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static string Signature(Spec s) => s.Arguments.Length == 0 ? s.Name : $"{s.Name} {s.Arguments}";
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionException($"{option} needs a non-empty value") : value;
+
+    private static int Integer(string option, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new OptionException($"{option} expects a whole number, got '{value}'");
+
+    private static int Positive(string option, string value)
+    {
+        var n = Integer(option, value);
+        return n > 0 ? n : throw new OptionException($"{option} expects a number above 0, got '{value}'");
+    }
+
+    private static KeyValuePair<string, string> RemotePair(string value)
+    {
+        try
+        {
+            var pair = RemoteVariableService.ParseOverride(value);
+            return pair.Key.Length > 0 ? pair : throw new FormatException("empty key");
+        }
+        catch (FormatException)
+        {
+            throw new OptionException($"--remote expects KEY=VALUE, got '{value}'");
+        }
+    }
+
+    private static LaunchOptions ParseSize(LaunchOptions o, string[] a)
+    {
+        var parts = a[0].Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 64 || h < 64 || w > 8192 || h > 8192)
+        {
+            throw new OptionException($"--size expects WIDTHxHEIGHT between 64 and 8192, got '{a[0]}'");
+        }
+
+        return o with { Width = w, Height = h };
+    }
+}

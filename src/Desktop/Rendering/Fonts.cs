@@ -1,0 +1,85 @@
+using System.Buffers.Binary;
+using FontStashSharp;
+
+namespace Grimbolt.Desktop.Rendering;
+
+internal sealed class FontException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>The game's typefaces, shipped beside its assemblies and tried in order for each glyph.</summary>
+internal static class Fonts
+{
+    /// <summary>Display face first, CJK fallback second.</summary>
+    public static readonly string[] Files = ["Quicksand-Bold.ttf", "DroidSansFallback-Subset.ttf"];
+
+    public static string Directory => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
+    public static FontSystem Load() => Load(Directory);
+
+    public static FontSystem Load(string directory)
+    {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+            PremultiplyAlpha = true,
+            KernelWidth = 0,
+            KernelHeight = 0,
+        });
+        try
+        {
+            foreach (var file in Files)
+            {
+                var path = Path.Combine(directory, file);
+                byte[] data;
+                try
+                {
+                    data = File.ReadAllBytes(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new FontException($"font not found or unreadable: {path} ({e.Message})", e);
+                }
+
+                // The rasteriser reads tables through raw pointers: a file that lies about its tables
+                // would make it read past the buffer. Check the table directory first.
+                if (TableDirectoryError(data) is { } problem) throw new FontException($"not a usable TrueType font: {path} ({problem})");
+                if (StbTrueTypeSharp.StbTrueType.CreateFont(data, 0) is null) throw new FontException($"not a usable TrueType font: {path}");
+
+                system.AddFont(data);
+            }
+        }
+        catch
+        {
+            system.Dispose();
+            throw;
+        }
+
+        return system;
+    }
+
+    private static readonly string[] RequiredTables = ["cmap", "head", "hhea", "hmtx", "loca", "glyf", "maxp"];
+
+    /// <summary>Why <paramref name="data"/> is not a single TrueType font with sound tables, or null.</summary>
+    internal static string? TableDirectoryError(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return "too short";
+        var version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version == 0x74746366) return "a collection (.ttc); ship the single font";
+        if (version == 0x4F54544F) return "CFF outlines (OTTO) are not supported";
+        if (version != 0x00010000 && version != 0x74727565) return "no TrueType signature";
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (12 + tables * 16 > data.Length) return "table directory runs past the end";
+        var found = 0;
+        for (var i = 0; i < tables; i++)
+        {
+            var entry = data.Slice(12 + i * 16, 16);
+            var offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if ((ulong)offset + length > (ulong)data.Length) return "a table runs past the end";
+            var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
+            if (Array.IndexOf(RequiredTables, tag) >= 0) found++;
+        }
+
+        return found == RequiredTables.Length ? null : "required tables are missing";
+    }
+}

@@ -1,0 +1,469 @@
+using System.Numerics;
+using FontStashSharp;
+using Grimbolt.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Grimbolt.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI system's draw list, back to front: images as quads, nine-slices and fans on the
+/// procedural atlas, labels through FontStashSharp with outline or drop shadow. Text layout is kept
+/// per label and redone only when its text or pixel size changes, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections8 = Directions(8);
+    private static readonly Vector2[] OutlineDirections16 = Directions(16);
+
+    private readonly UiBatch _batch;
+    private readonly GlyphAdvance _measure;
+    private readonly ProceduralArt _art;
+    private readonly FontSystem _fonts;
+    private readonly Dictionary<Label, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Label> _staleLayouts = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _warmSizes = [];
+    private readonly Queue<int> _warmQueue = new();
+    private long _frame;
+
+    public UiRenderer(GraphicsDevice device, FontSystem fonts, ProceduralArt.Layout art)
+    {
+        _batch = new UiBatch(device);
+        _measure = new GlyphAdvance(device);
+        _art = ProceduralArt.Create(device, art);
+        _fonts = fonts;
+    }
+
+    public ProceduralArt Art => _art;
+
+    public int LastDrawCalls => _batch.DrawCalls;
+
+    public void Draw(int width, int height)
+    {
+        _frame++;
+        var list = UiSystem.Current.DrawList;
+        _batch.Begin(width, height);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.Color.A <= 0.001f && item.Graphic is not Label) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case Label label: DrawLabel(label, item); break;
+            }
+        }
+
+        _batch.End();
+        WarmOneSize();
+        if (_frame % 300 == 0) DropStaleLayouts();
+    }
+
+    // ---- Images -------------------------------------------------------------------------------
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var color = item.Color.Premultiplied();
+        var rect = item.LocalRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var radial = image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
+        if (image.FillAmount <= 0f) return;
+
+        if (image.Sprite is { } spriteName)
+        {
+            if (!_art.TryGetIcon(spriteName, out var region))
+            {
+                if (_warned.Add("sprite:" + spriteName)) Log.Warning($"UI sprite '{spriteName}' is not known; drawing its colour instead.");
+                region = _art.White;
+            }
+
+            DrawRegion(image, item, region, color);
+            return;
+        }
+
+        switch (image.Shape)
+        {
+            case ImageShape.Circle:
+                var scale = item.Scale;
+                var pixels = MathF.Max(rect.Width * scale.X, rect.Height * scale.Y) * 0.5f;
+                DrawRegion(image, item, _art.Discs[_art.DiscFor(pixels)], color);
+                break;
+            case ImageShape.Ring:
+                var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                var fraction = radius <= 0 ? 1f : Math.Clamp(image.RingThickness / radius, 0.01f, 1f);
+                DrawRegion(image, item, _art.Rings[ProceduralArt.RingFor(fraction)], color);
+                break;
+            case ImageShape.RoundedRectangle when !radial && image.CornerRadius > 0:
+                DrawRounded(image, item, color);
+                break;
+            default:
+                DrawRegion(image, item, _art.White, color, solid: true);
+                break;
+        }
+    }
+
+    /// <summary>One atlas region stretched over the element, cut by its fill.</summary>
+    private void DrawRegion(Image image, in UiDrawItem item, XRectangle region, XColor color, bool solid = false)
+    {
+        var tex = _art.Texture;
+        var (u0, v0, u1, v1) = Uv(region, solid);
+        var rect = item.LocalRect;
+        if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            DrawPie(image, item, rect, u0, v0, u1, v1, color);
+            return;
+        }
+
+        var fill = image.FillAmount < 1f ? image.GetFillRect() : rect;
+        ClippedRect(tex, item.LocalToScreen, fill, rect.X, rect.Y, rect.XMax, rect.YMax, u0, v0, u1, v1, color);
+    }
+
+    /// <summary>
+    /// Draws the part of the cell (x0..x1, y0..y1, with its UVs) that lies inside <paramref name="clip"/>;
+    /// UVs follow the cut.
+    /// </summary>
+    private void ClippedRect(Texture2D tex, in Matrix3x2 m, Rect clip, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, XColor color)
+    {
+        var cx0 = MathF.Max(x0, clip.X);
+        var cx1 = MathF.Min(x1, clip.XMax);
+        var cy0 = MathF.Max(y0, clip.Y);
+        var cy1 = MathF.Min(y1, clip.YMax);
+        if (cx1 <= cx0 || cy1 <= cy0) return;
+        float U(float x) => x1 == x0 ? u0 : u0 + (u1 - u0) * (x - x0) / (x1 - x0);
+        // v0 belongs to the top edge (y1).
+        float V(float y) => y1 == y0 ? v0 : v0 + (v1 - v0) * (y1 - y) / (y1 - y0);
+        _batch.Rect(tex, m, cx0, cy0, cx1, cy1, U(cx0), V(cy1), U(cx1), V(cy0), color);
+    }
+
+    private void DrawRounded(Image image, in UiDrawItem item, XColor color)
+    {
+        var rect = item.LocalRect;
+        var scale = item.Scale;
+        var r = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        var disc = _art.Discs[_art.DiscFor(r * MathF.Max(scale.X, scale.Y))];
+        var (u0, v0, u1, v1) = Uv(disc, false);
+        float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
+        Span<float> xs = [rect.X, rect.X + r, rect.XMax - r, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + r, rect.YMax - r, rect.YMax];
+        Span<float> us = [u0, uc, uc, u1];
+        // Texture v runs down while local y runs up.
+        Span<float> vs = [v1, vc, vc, v0];
+        var clip = image.FillAmount < 1f ? image.GetFillRect() : rect;
+        var tex = _art.Texture;
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] <= ys[j]) continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i]) continue;
+                ClippedRect(tex, item.LocalToScreen, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], color);
+            }
+        }
+    }
+
+    /// <summary>A radial fill: a fan from the centre along the rectangle's edge, corners included, so the pie is exact.</summary>
+    private void DrawPie(Image image, in UiDrawItem item, Rect rect, float u0, float v0, float u1, float v1, XColor color)
+    {
+        var (start, sweep) = image.GetRadialFill();
+        if (MathF.Abs(sweep) < 0.01f) return;
+        var m = item.LocalToScreen;
+        var c = rect.Center;
+        Vector2 Uvs(Vector2 p) => new(u0 + (u1 - u0) * (p.X - rect.X) / rect.Width, v0 + (v1 - v0) * (rect.YMax - p.Y) / rect.Height);
+
+        _batch.BeginFan(_art.Texture, Vector2.Transform(c, m), Uvs(c), color, maxPoints: 8);
+        var from = start * MathUtil.Deg2Rad;
+        var to = (start + sweep) * MathUtil.Deg2Rad;
+        var dir = MathF.Sign(sweep);
+        var half = rect.Size * 0.5f;
+        AddRim(from);
+        // Corner angles strictly between the ends, in sweep order.
+        var cornerAngle = MathF.Atan2(half.Y, half.X);
+        Span<float> corners = [cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, 2 * MathF.PI - cornerAngle];
+        var a = from;
+        for (var step = 0; step < 5; step++)
+        {
+            var next = NextCorner(a, dir, corners);
+            if ((dir > 0 && next >= to) || (dir < 0 && next <= to)) break;
+            AddRim(next);
+            a = next;
+        }
+
+        AddRim(to);
+
+        void AddRim(float angle)
+        {
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            // Where the ray from the centre leaves the rectangle.
+            var t = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(d.Y));
+            var p = c + d * t;
+            _batch.FanPoint(Vector2.Transform(p, m), Uvs(p));
+        }
+    }
+
+    private static float NextCorner(float angle, float dir, ReadOnlySpan<float> corners)
+    {
+        var best = float.NaN;
+        for (var k = -1; k <= 2; k++)
+        {
+            foreach (var corner in corners)
+            {
+                var cand = corner + k * 2 * MathF.PI;
+                var ahead = dir > 0 ? cand > angle + 1e-5f : cand < angle - 1e-5f;
+                if (!ahead) continue;
+                if (float.IsNaN(best) || (dir > 0 ? cand < best : cand > best)) best = cand;
+            }
+        }
+
+        return best;
+    }
+
+    private (float U0, float V0, float U1, float V1) Uv(XRectangle region, bool solid)
+    {
+        var size = (float)ProceduralArt.Size;
+        if (solid)
+        {
+            // The middle of the white block, so filtering never reaches its edge.
+            var cx = (region.X + region.Width * 0.5f) / size;
+            var cy = (region.Y + region.Height * 0.5f) / size;
+            return (cx, cy, cx, cy);
+        }
+
+        return (region.X / size, region.Y / size, region.Right / size, region.Bottom / size);
+    }
+
+    // ---- Labels -------------------------------------------------------------------------------
+
+    private sealed class TextLayout
+    {
+        public string Text = "";
+        public int PixelSize;
+        public DynamicSpriteFont Font = null!;
+        public (int Start, int Length, float Width)[] Lines = [];
+        public float LineHeight;
+        public long LastUsed;
+    }
+
+    private void DrawLabel(Label label, in UiDrawItem item)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var fill = item.Color;
+        if (fill.A <= 0.001f) return;
+        if (label.Font is { } name && _warned.Add("font:" + name)) Log.Warning($"Font '{name}' is not shipped; using the default face.");
+
+        var canvasScale = item.Canvas.RootCanvas.ScaleFactor;
+        var elementScale = MathF.Max(1e-4f, item.Scale.Y);
+        var pixelSize = PixelSize(label.FontSize, canvasScale, elementScale);
+        // Sizes met only in passing (a dialog flying in) are not worth warming.
+        var atRest = MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f;
+        var layout = Layout(label, text, pixelSize, atRest);
+        var rect = item.LocalRect;
+        // Local units per glyph pixel: glyphs are rasterised at a steady size and scaled here.
+        var f = label.FontSize / pixelSize;
+
+        var blockHeight = layout.LineHeight * layout.Lines.Length * f;
+        var top = label.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => rect.YMax,
+            VerticalAlignment.Bottom => rect.Y + blockHeight,
+            _ => rect.Center.Y + blockHeight * 0.5f,
+        };
+
+        // Group alpha and button tint, carried over to the outline or shadow.
+        var alphaFactor = label.Color.A > 0 ? fill.A / label.Color.A : 1f;
+        var effectColor = label.EffectColor with { A = label.EffectColor.A * alphaFactor };
+        for (var li = 0; li < layout.Lines.Length; li++)
+        {
+            var (start, length, width) = layout.Lines[li];
+            if (length == 0) continue;
+            var lineWidth = width * f;
+            var left = label.HorizontalAlignment switch
+            {
+                Engine.HorizontalAlignment.Left => rect.X,
+                Engine.HorizontalAlignment.Right => rect.XMax - lineWidth,
+                _ => rect.Center.X - lineWidth * 0.5f,
+            };
+            var lineTop = top - li * layout.LineHeight * f;
+            // Glyph pixels (y down) to local units (y up) at the line's top-left, then to the window.
+            _batch.GlyphMatrix = new Matrix3x2(f, 0, 0, -f, left, lineTop) * item.LocalToScreen;
+            var segment = new StringSegment(text, start, length);
+
+            switch (label.Effect)
+            {
+                case TextEffect.Outline when effectColor.A > 0.001f:
+                    var w = MathF.Max(0.5f, label.EffectDistance.X / f);
+                    var dirs = w > 2.5f ? OutlineDirections16 : OutlineDirections8;
+                    var oc = effectColor.Premultiplied();
+                    foreach (var d in dirs) layout.Font.DrawText(_batch, segment, new XVector2(d.X * w, d.Y * w), oc);
+                    // Thick outlines also fill the inside ring so no gaps show between the offsets.
+                    if (w > 5f)
+                    {
+                        foreach (var d in OutlineDirections8) layout.Font.DrawText(_batch, segment, new XVector2(d.X * w * 0.5f, d.Y * w * 0.5f), oc);
+                    }
+
+                    break;
+                case TextEffect.Shadow when effectColor.A > 0.001f:
+                    var offset = new XVector2(label.EffectDistance.X / f, -label.EffectDistance.Y / f);
+                    layout.Font.DrawText(_batch, segment, offset, effectColor.Premultiplied());
+                    break;
+            }
+
+            layout.Font.DrawText(_batch, segment, XVector2.Zero, fill.Premultiplied());
+        }
+    }
+
+    /// <summary>
+    /// The glyph size to rasterise at: the label's size on the canvas, in whole pixels, times the
+    /// element's own scale rounded to a step of √2. A label that pulses or flies in keeps its glyphs
+    /// instead of rasterising a new size every frame.
+    /// </summary>
+    internal static int PixelSize(float fontSize, float canvasScale, float elementScale)
+    {
+        var ratio = canvasScale > 0 ? elementScale / canvasScale : 1f;
+        var step = ratio > 0 ? MathF.Round(MathF.Log2(ratio) * 2f) / 2f : 0f;
+        var q = MathF.Pow(2f, Math.Clamp(step, -2f, 2f));
+        return Math.Clamp((int)MathF.Round(fontSize * canvasScale * q), 1, 400);
+    }
+
+    private TextLayout Layout(Label label, string text, int pixelSize, bool warm)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+
+        layout.LastUsed = _frame;
+        if (ReferenceEquals(layout.Text, text) && layout.PixelSize == pixelSize) return layout;
+
+        var font = _fonts.GetFont(pixelSize);
+        if (warm && _warmSizes.Add(pixelSize)) _warmQueue.Enqueue(pixelSize);
+        var count = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') count++;
+        }
+
+        if (layout.Lines.Length != count) layout.Lines = new (int, int, float)[count];
+        var start = 0;
+        var line = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
+            layout.Lines[line++] = (start, end - start, _measure.Width(font, new StringSegment(text, start, end - start)));
+            start = i + 1;
+        }
+
+        layout.Text = text;
+        layout.PixelSize = pixelSize;
+        layout.Font = font;
+        layout.LineHeight = font.LineHeight;
+        return layout;
+    }
+
+    /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
+    private static readonly string CounterPairs = BuildPairs("0123456789,.%+-x:");
+
+    private static string BuildPairs(string chars)
+    {
+        var sb = new System.Text.StringBuilder(chars.Length * chars.Length * 2);
+        foreach (var a in chars)
+        {
+            foreach (var b in chars) sb.Append(a).Append(b);
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The font caches kerning per pair as it meets them, allocating each time; a counter that ticks
+    /// meets new pairs for a while. Each size labels rest at meets them all up front, one size a frame.
+    /// </summary>
+    private void WarmOneSize()
+    {
+        if (_warmQueue.Count == 0 || _frame < 2) return;
+        _measure.Width(_fonts.GetFont(_warmQueue.Dequeue()), new StringSegment(CounterPairs));
+    }
+
+    private void DropStaleLayouts()
+    {
+        foreach (var (label, layout) in _layouts)
+        {
+            if (_frame - layout.LastUsed > 300 || label.IsDestroyed) _staleLayouts.Add(label);
+        }
+
+        foreach (var label in _staleLayouts) _layouts.Remove(label);
+        _staleLayouts.Clear();
+    }
+
+    private static Vector2[] Directions(int count)
+    {
+        var dirs = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * 2 * MathF.PI / count;
+            dirs[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+
+        return dirs;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _art.Dispose();
+    }
+}
+
+/// <summary>
+/// Line widths without garbage: the font lays the glyphs out for a renderer that draws nothing and
+/// notes how far right they reach (measuring through the font's own API allocates on every call).
+/// </summary>
+internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
+{
+    private float _right;
+
+    public GraphicsDevice GraphicsDevice => device;
+
+    public float Width(DynamicSpriteFont font, StringSegment text)
+    {
+        if (text.Length == 0) return 0f;
+        _right = 0f;
+        font.DrawText(this, text, XVector2.Zero, XColor.White);
+        return _right;
+    }
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight) =>
+        _right = MathF.Max(_right, MathF.Max(topRight.Position.X, bottomRight.Position.X));
+}
+
+/// <summary>Measures labels with the fonts they are drawn with, at one reference size scaled linearly.</summary>
+internal sealed class FontTextMeasurer(FontSystem fonts, GraphicsDevice device) : ITextMeasurer
+{
+    private const int ReferencePixels = 64;
+    private readonly DynamicSpriteFont _font = fonts.GetFont(ReferencePixels);
+    private readonly GlyphAdvance _advance = new(device);
+
+    public Vector2 Measure(string text, float fontSize, bool bold, string? font)
+    {
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        var widest = 0f;
+        var lines = 0;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
+            widest = MathF.Max(widest, _advance.Width(_font, new StringSegment(text, start, end - start)));
+            lines++;
+            start = i + 1;
+        }
+
+        var k = fontSize / ReferencePixels;
+        return new Vector2(widest * k, lines * _font.LineHeight * k);
+    }
+}

@@ -1,0 +1,91 @@
+using Grimbolt.Desktop.Rendering;
+using StbTrueTypeSharp;
+
+namespace Grimbolt.Desktop.Tests;
+
+public class FontTests
+{
+    private static StbTrueType.stbtt_fontinfo Open(string file) =>
+        StbTrueType.CreateFont(File.ReadAllBytes(Path.Combine(Fonts.Directory, file)), 0) ?? throw new InvalidDataException(file);
+
+    private static bool Covers(StbTrueType.stbtt_fontinfo font, string text) =>
+        text.All(c => StbTrueType.stbtt_FindGlyphIndex(font, c) != 0);
+
+    [Fact]
+    public void The_display_face_covers_the_latin_text_and_the_fallback_the_chinese_labels()
+    {
+        var display = Open(Fonts.Files[0]);
+        var fallback = Open(Fonts.Files[1]);
+        Assert.True(Covers(display, "0123456789,.%+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?"));
+        // The fallback is there because the display face lacks these.
+        Assert.False(Covers(display, "关卡"));
+        Assert.True(Covers(fallback, "关卡免费"));
+        Assert.True(Covers(fallback, "，。！？"));
+    }
+
+    [Fact]
+    public void Every_shipped_font_has_its_licence_beside_it()
+    {
+        foreach (var file in Fonts.Files)
+        {
+            var stem = Path.GetFileNameWithoutExtension(file).Replace("-Subset", "", StringComparison.Ordinal).Split('-')[0];
+            var licences = Directory.GetFiles(Fonts.Directory, stem + "*LICENSE*");
+            Assert.NotEmpty(licences);
+        }
+
+        Assert.True(Fonts.Load().GetFont(32).LineHeight > 0);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_font_fails_with_a_message_that_names_the_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("grimbolt-fonts-");
+        try
+        {
+            var missing = Assert.Throws<FontException>(() => Fonts.Load(dir.FullName));
+            Assert.Contains(Path.Combine(dir.FullName, Fonts.Files[0]), missing.Message, StringComparison.Ordinal);
+
+            File.WriteAllBytes(Path.Combine(dir.FullName, Fonts.Files[0]), [1, 2, 3, 4, 5, 6, 7, 8]);
+            File.Copy(Path.Combine(Fonts.Directory, Fonts.Files[1]), Path.Combine(dir.FullName, Fonts.Files[1]));
+            var broken = Assert.Throws<FontException>(() => Fonts.Load(dir.FullName));
+            Assert.Contains(Fonts.Files[0], broken.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
+
+public class FontFileCheckTests
+{
+    private static byte[] Shipped() => File.ReadAllBytes(Path.Combine(Fonts.Directory, Fonts.Files[0]));
+
+    [Fact]
+    public void The_shipped_fonts_pass_the_table_check()
+    {
+        foreach (var file in Fonts.Files) Assert.Null(Fonts.TableDirectoryError(File.ReadAllBytes(Path.Combine(Fonts.Directory, file))));
+    }
+
+    public static TheoryData<string, byte[]> Broken()
+    {
+        var truncated = Shipped()[..4000];
+        var collection = Shipped();
+        "ttcf"u8.CopyTo(collection);
+        var cff = Shipped();
+        "OTTO"u8.CopyTo(cff);
+        return new()
+        {
+            { "too short", [0, 1, 0, 0, 0, 1] },
+            { "no TrueType signature", [.. "GIF89a"u8, 0, 0, 0, 0, 0, 0] },
+            { "a collection", collection },
+            { "CFF outlines", cff },
+            { "runs past the end", truncated },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Files_the_rasteriser_would_read_past_are_refused(string reason, byte[] data) =>
+        Assert.Contains(reason, Fonts.TableDirectoryError(data), StringComparison.Ordinal);
+}
