@@ -20,6 +20,6 @@ public sealed class LaunchSettingsTests : IDisposable
 
         Assert.Equal("2", RemoteVariableService.GetVariable("GameVariation", "0"));
         Assert.Equal("false", RemoteVariableService.GetVariable("IsMapEnabled", "true"));
-        Assert.Equal(42, LaunchSettings.Seed);
+        Assert.Equal(42, Engine.GameRandom.Seed);
     }
 }

@@ -145,3 +145,20 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class ScreenTests
+{
+    [Fact]
+    public void Safe_area_is_the_whole_window_unless_the_host_sets_insets()
+    {
+        _ = new HeadlessDriver();
+        Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+        Assert.Equal(new Rect(0, 0, 540, 960), Screen.SafeArea);
+
+        Screen.SetSafeArea(new Rect(0, 40, 540, 880));
+        Assert.Equal(880, Screen.SafeArea.Height);
+        _ = new HeadlessDriver();
+        Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+        Assert.Equal(new Rect(0, 0, 540, 960), Screen.SafeArea);
+    }
+}

@@ -101,7 +101,6 @@ internal sealed class DemoStage
         ps.EndSizeFactor = 0.3f;
         ps.GravityModifier = -0.03f;
         ps.SimulationSpace = SimulationSpace.World;
-        ps.Seed = LaunchSettings.Seed;
 
         var burst = new GameObject("Burst");
         burst.Transform.Position = SwordRest + new Vector3(0, 1.6f, 0);
@@ -120,7 +119,6 @@ internal sealed class DemoStage
         bs.GravityModifier = 0.6f;
         bs.Sprite = "star";
         bs.SimulationSpace = SimulationSpace.World;
-        bs.Seed = LaunchSettings.Seed;
 
         var stage = new DemoStage { Sword = sword.Transform, Hero = hero.Transform, HeroBody = body.Transform, HeroRenderer = body, Arms = arms, Hands = hands, Rock = rock.Transform, Sparkles = ps, Burst = bs };
         for (var i = 0; i < 4; i++)

@@ -1,16 +1,15 @@
 using Grimbolt.Desktop.Options;
+using Grimbolt.Engine;
 using Grimbolt.Sdks;
 
 namespace Grimbolt.Desktop.Host;
 
-/// <summary>Launch choices that outlive option parsing: the random seed; remote overrides go to the remote-value service.</summary>
+/// <summary>Hands launch choices to the engine and the stand-ins: the random seed, the remote overrides.</summary>
 internal static class LaunchSettings
 {
-    public static int? Seed { get; private set; }
-
     public static void Apply(LaunchOptions options)
     {
-        Seed = options.Seed;
+        GameRandom.SetSeed(options.Seed);
         // A later pair for the same key wins.
         RemoteVariableService.SetCommandLineOverrides(options.Remote);
     }

@@ -105,7 +105,7 @@ public sealed class ParticleSystem : Component
     public Vector3 ShapeBoxSize { get; set; } = Vector3.One;
 
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
-    /// <summary>Seeds the random source at every <see cref="Play"/>; null draws a fresh sequence.</summary>
+    /// <summary>Seeds the random source at every <see cref="Play"/>; null draws the seed from <see cref="GameRandom"/>.</summary>
     public int? Seed { get; set; }
     public bool UseUnscaledTime { get; set; }
 
@@ -131,7 +131,7 @@ public sealed class ParticleSystem : Component
     {
         _playPending = false;
         if (_emitting) return;
-        if (Seed is { } seed) _random = new Random(seed);
+        _random = new Random(Seed ?? GameRandom.NextSeed());
         _time = 0;
         _emitDebt = 0;
         ResetBursts();

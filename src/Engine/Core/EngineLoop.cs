@@ -17,6 +17,7 @@ public sealed class EngineLoop
     {
         Time.Reset();
         Input.Reset();
+        Screen.Reset();
         Application.Reset();
         World = new World();
         World.Current = World;
