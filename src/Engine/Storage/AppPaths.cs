@@ -9,19 +9,27 @@ public static class AppPaths
 {
     public const string EnvironmentVariable = "GRIMBOLT_DATA_DIR";
     private static string? _override;
+    private static string? _resolved;
 
+    /// <summary>Resolved and created once; preferences and saves read it on every access.</summary>
     public static string DataDirectory
     {
         get
         {
+            if (_resolved is not null) return _resolved;
             var dir = _override ?? FromEnvironment() ?? DefaultDataDirectory();
             Directory.CreateDirectory(dir);
+            _resolved = dir;
             return dir;
         }
     }
 
     /// <summary>Set by the host from --data-dir, or by tests. Null returns to the default.</summary>
-    public static void SetDataDirectory(string? path) => _override = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+    public static void SetDataDirectory(string? path)
+    {
+        _override = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+        _resolved = null;
+    }
 
     /// <summary>The game's own files (resources, fonts), next to its assemblies.</summary>
     public static string BaseDirectory => AppContext.BaseDirectory;
