@@ -19,7 +19,7 @@ internal static class Startup
         LaunchSettings.Apply(options);
         // Registered first so that the game's own scene of the same name, registered by its hooks, wins.
         if (!Scenes.IsRegistered(FirstScene)) Scenes.Register(FirstScene, DemoScene.Build);
-        loop.Boot(LoadHookAssemblies(), FirstScene);
+        loop.Boot(LoadHookAssemblies(), options.Scene ?? FirstScene);
     }
 
     private static List<Assembly> LoadHookAssemblies()

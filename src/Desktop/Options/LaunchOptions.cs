@@ -22,6 +22,8 @@ internal sealed record LaunchOptions
     /// <summary>Child modes the bench launches; not meant to be typed by hand.</summary>
     public BenchChild BenchChild { get; init; }
     public string? CheckPng { get; init; }
+    /// <summary>The scene to open first; null opens the game's first scene.</summary>
+    public string? Scene { get; init; }
 }
 
 internal enum BenchChild
@@ -55,6 +57,8 @@ internal static class OptionParser
             (o, a) => o with { Remote = [.. o.Remote, RemotePair(a[0])] }),
         new("--seed", "N", "seed the random effects (particles) for repeatable runs",
             (o, a) => o with { Seed = Integer("--seed", a[0]) }),
+        new("--scene", "NAME", "open the registered scene NAME first (the viewer's showcases, say)",
+            (o, a) => o with { Scene = NonEmpty("--scene", a[0]) }),
         new("--size", "WxH", "initial window size in pixels (default 540x960)",
             ParseSize),
         new("--bench", "", "measure start-up, per-frame allocations and frame time, print the figures",

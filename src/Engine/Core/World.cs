@@ -264,13 +264,20 @@ internal sealed class World
     /// <summary>Destroys the current scene's objects (kept ones survive) and builds the named scene.</summary>
     public Exception? LoadNow(string name)
     {
+        if (!SceneBuilders.TryGetValue(name, out var build))
+        {
+            var missing = new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+            Log.Error(missing.Message);
+            return missing;
+        }
+
         foreach (var root in ActiveScene.Roots.ToArray()) QueueDestroy(root);
         ProcessDestroyQueue();
         ActiveScene.IsLoaded = false;
         var scene = new Scene(name);
         ActiveScene = scene;
         Exception? error = null;
-        try { SceneBuilders[name](scene); }
+        try { build(scene); }
         catch (Exception e)
         {
             error = e;
