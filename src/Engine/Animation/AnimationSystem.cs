@@ -3,7 +3,7 @@ namespace Grimbolt.Engine;
 /// <summary>Advances every enabled animator, then simulates every enabled particle system, in the animation phase.</summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    private readonly List<Animator> _animators = [];
+    private readonly MemberList<Animator> _animators = new();
 
     public static AnimationSystem Current => EngineLoop.Current.GetService(static loop =>
     {
@@ -14,10 +14,7 @@ public sealed class AnimationSystem : IFrameSystem
 
     public IReadOnlyList<Animator> Animators => _animators;
 
-    internal void Add(Animator animator)
-    {
-        if (!_animators.Contains(animator)) _animators.Add(animator);
-    }
+    internal void Add(Animator animator) => _animators.Add(animator);
 
     internal void Remove(Animator animator) => _animators.Remove(animator);
 

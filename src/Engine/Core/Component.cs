@@ -23,6 +23,8 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool DestroyPending;
     internal ComponentHooks Hooks = null!;
+    /// <summary>Where this component sits in its kind's <see cref="MemberList{T}"/>; -1 outside one.</summary>
+    internal int MemberSlot = -1;
 
     public bool IsDestroyed { get; internal set; }
 

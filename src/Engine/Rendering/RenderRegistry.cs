@@ -7,11 +7,11 @@ namespace Grimbolt.Engine;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<Camera> _cameras = [];
-    private readonly List<VirtualCamera> _virtualCameras = [];
-    private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly MemberList<MeshRenderer> _renderers = new();
+    private readonly MemberList<Light> _lights = new();
+    private readonly MemberList<Camera> _cameras = new();
+    private readonly MemberList<VirtualCamera> _virtualCameras = new();
+    private readonly MemberList<ParticleSystem> _particleSystems = new();
 
     /// <summary>The registry of the current loop.</summary>
     public static RenderRegistry Current => EngineLoop.Current.GetService(static _ => new RenderRegistry());
@@ -41,19 +41,14 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(MeshRenderer r) => AddOnce(_renderers, r);
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
     internal void Remove(MeshRenderer r) => _renderers.Remove(r);
-    internal void Add(Light l) => AddOnce(_lights, l);
+    internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
-    internal void Add(Camera c) => AddOnce(_cameras, c);
+    internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(VirtualCamera c) => AddOnce(_virtualCameras, c);
+    internal void Add(VirtualCamera c) => _virtualCameras.Add(c);
     internal void Remove(VirtualCamera c) => _virtualCameras.Remove(c);
-    internal void Add(ParticleSystem p) => AddOnce(_particleSystems, p);
+    internal void Add(ParticleSystem p) => _particleSystems.Add(p);
     internal void Remove(ParticleSystem p) => _particleSystems.Remove(p);
-
-    private static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
 }
