@@ -1,9 +1,5 @@
 namespace Grimbolt.Engine;
 
-/// <summary>Marks a private field as configuration that an instantiated copy takes over.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializedAttribute : Attribute;
-
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Lifecycle: Awake when the object first becomes
 /// active, OnEnable/OnDisable with activity, Start once before the first update, the per-phase updates,
@@ -12,7 +8,7 @@ public sealed class SerializedAttribute : Attribute;
 public abstract class Component
 {
     private bool _enabled = true;
-    private CancellationTokenSource? _destroyCts;
+    private DestroySignal _destroyed;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -45,24 +41,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true };
 
     /// <summary>Fires when this component (or its object) is destroyed.</summary>
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed) return new CancellationToken(true);
-            _destroyCts ??= new CancellationTokenSource();
-            return _destroyCts.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroyed.Token(IsDestroyed);
 
-    internal void CancelDestroyToken()
-    {
-        if (_destroyCts is null) return;
-        try { _destroyCts.Cancel(); }
-        catch (AggregateException e) { Log.Exception(e, $"Destroy callback of {GetType().Name}"); }
-        _destroyCts.Dispose();
-        _destroyCts = null;
-    }
+    internal void CancelDestroyToken() => _destroyed.Fire(this);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -80,30 +61,4 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
     public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
-}
-
-/// <summary>Which update hooks a component type overrides, so the loop never calls empty ones.</summary>
-internal sealed class ComponentHooks
-{
-    private static readonly Dictionary<Type, ComponentHooks> _cache = [];
-    public bool Update, LateUpdate, PostLateUpdate;
-
-    public static ComponentHooks For(Type type)
-    {
-        lock (_cache)
-        {
-            if (_cache.TryGetValue(type, out var hooks)) return hooks;
-            hooks = new ComponentHooks
-            {
-                Update = Overrides(type, nameof(Component.Update)),
-                LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
-                PostLateUpdate = Overrides(type, nameof(Component.PostLateUpdate)),
-            };
-            _cache[type] = hooks;
-            return hooks;
-        }
-    }
-
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

@@ -10,7 +10,7 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
-    private CancellationTokenSource? _destroyCts;
+    private DestroySignal _destroyed;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(name, parent, parent?.GameObject.IsTemplate ?? false) { }
@@ -55,15 +55,7 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public CancellationToken DestroyCancellationToken
-    {
-        get
-        {
-            if (IsDestroyed) return new CancellationToken(true);
-            _destroyCts ??= new CancellationTokenSource();
-            return _destroyCts.Token;
-        }
-    }
+    public CancellationToken DestroyCancellationToken => _destroyed.Token(IsDestroyed);
 
     public void SetActive(bool value)
     {
@@ -278,14 +270,7 @@ public sealed class GameObject
         _activeInHierarchy = false;
     }
 
-    internal void CancelDestroyToken()
-    {
-        if (_destroyCts is null) return;
-        try { _destroyCts.Cancel(); }
-        catch (AggregateException e) { Log.Exception(e, $"Destroy callback of '{Name}'"); }
-        _destroyCts.Dispose();
-        _destroyCts = null;
-    }
+    internal void CancelDestroyToken() => _destroyed.Fire(this);
 
     internal List<Component> ComponentList => _components;
 
