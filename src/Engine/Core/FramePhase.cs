@@ -10,9 +10,3 @@ public enum FramePhase
     PostLateUpdate = 4,
     Render = 5,
 }
-
-/// <summary>A per-frame system (tweens, animators, UI input...) run by the loop in one phase.</summary>
-public interface IFrameSystem
-{
-    void Tick(FramePhase phase);
-}

@@ -1,7 +1,5 @@
 namespace Grimbolt.Engine;
 
-public enum LogLevel { Info = 0, Warning = 1, Error = 2 }
-
 /// <summary>The engine's log. Sinks are called on the thread that logs (the main thread in practice).</summary>
 public static class Log
 {

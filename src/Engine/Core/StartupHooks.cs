@@ -2,21 +2,6 @@ using System.Reflection;
 
 namespace Grimbolt.Engine;
 
-public enum StartupPhase
-{
-    /// <summary>Before the first scene loads.</summary>
-    BeforeFirstScene = 0,
-    /// <summary>After the first scene has loaded.</summary>
-    AfterFirstScene = 1,
-}
-
-/// <summary>Marks a static parameterless method that the engine runs once at start-up, in the given phase.</summary>
-[AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
-public sealed class StartupHookAttribute(StartupPhase phase) : Attribute
-{
-    public StartupPhase Phase { get; } = phase;
-}
-
 public static class StartupHooks
 {
     /// <summary>Finds the hooks of a phase. Order inside a phase is not defined; hooks must not depend on each other.</summary>
