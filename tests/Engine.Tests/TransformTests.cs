@@ -177,6 +177,27 @@ public class TransformTests
         AssertClose(tree.A.LocalPosition, tree.A.Position, "destroyed object is a root");
     }
 
+    [Fact]
+    public void Moving_and_reading_a_warm_hierarchy_does_not_allocate()
+    {
+        _ = new HeadlessDriver();
+        var tree = new Tree();
+        var all = tree.All;
+        var sum = 0f;
+        void Frame(int i)
+        {
+            tree.A.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.01f);
+            tree.E.SetParent(i % 2 == 0 ? tree.B : tree.D);
+            foreach (var t in all) sum += t.Position.X + t.InverseTransformPoint(Vector3.One).Y + t.Version;
+        }
+
+        for (var i = 0; i < 10; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(float.IsFinite(sum));
+    }
+
     // The uncached formula: walk the parent chain on every read.
     private static Matrix4x4 ChainMatrix(Transform t)
     {
