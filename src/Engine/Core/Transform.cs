@@ -44,39 +44,9 @@ public sealed class Transform
     /// </summary>
     public int Version { get; private set; } = 1;
 
-    public Vector3 LocalPosition
-    {
-        get => _localPosition;
-        set
-        {
-            if (_localPosition == value) return;
-            _localPosition = value;
-            Invalidate();
-        }
-    }
-
-    public Quaternion LocalRotation
-    {
-        get => _localRotation;
-        set
-        {
-            value = Quaternion.Normalize(value);
-            if (_localRotation == value) return;
-            _localRotation = value;
-            Invalidate();
-        }
-    }
-
-    public Vector3 LocalScale
-    {
-        get => _localScale;
-        set
-        {
-            if (_localScale == value) return;
-            _localScale = value;
-            Invalidate();
-        }
-    }
+    public Vector3 LocalPosition { get => _localPosition; set => SetLocal(ref _localPosition, value); }
+    public Quaternion LocalRotation { get => _localRotation; set => SetLocal(ref _localRotation, Quaternion.Normalize(value)); }
+    public Vector3 LocalScale { get => _localScale; set => SetLocal(ref _localScale, value); }
 
     public Vector3 LocalEulerAngles
     {
@@ -245,6 +215,14 @@ public sealed class Transform
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Invalidate();
+    }
+
+    // Writing the value a local already has (a finished tween, a pose held still) leaves the caches alone.
+    private void SetLocal<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
         Invalidate();
     }
 
