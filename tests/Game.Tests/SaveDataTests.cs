@@ -288,15 +288,94 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal(PetType.Parrot, SaveData.NextPet);
     }
 
-    [Fact]
-    public void A_value_of_another_type_is_an_error_not_a_corrupt_file()
+    [Theory]
+    [InlineData("an integer file", true)]
+    [InlineData("a truncated list", true)]
+    [InlineData("a directory", true)]
+    [InlineData("a symbolic-link loop", true)]
+    [InlineData("a list with flag bits the store does not use", false)]
+    public void A_pets_file_that_cannot_be_read_as_a_list_is_set_aside_and_start_up_goes_on(string kind, bool setAside)
     {
-        SaveData.SetData(SaveData.MoneyKey, true);
+        var path = DataSerializer.GetFilePath(SaveData.MyPetsKey);
+        var config = new DataSerializer.DataSerializerConfig();
+        byte[] list = [0x00, .. DataSerializer.DataToBytes(new List<string> { "Parrot" }, config)];
+        switch (kind)
+        {
+            case "an integer file": File.WriteAllBytes(path, [0x00, .. DataSerializer.DataToBytes(3, config)]); break;
+            case "a truncated list": File.WriteAllBytes(path, list[..^4]); break;
+            case "a directory": Directory.CreateDirectory(path); break;
+            case "a symbolic-link loop": File.CreateSymbolicLink(path, path); break;
+            default: File.WriteAllBytes(path, [0xFC, .. list[1..]]); break;
+        }
+
+        using var log = new CapturedLog();
+
+        // With no counter saved, start-up derives it from the pets owned.
+        SaveData.Initialize();
+
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        List<string> expected = setAside ? [] : ["Parrot"];
+        Assert.Equal(expected, SaveData.GetMyPets());
+        Assert.Equal(setAside, Path.Exists(path + DataSerializer.CorruptSuffix));
+        if (setAside)
+        {
+            var error = Assert.Single(errors);
+            Assert.Contains($"'{SaveData.MyPetsKey}'", error, StringComparison.Ordinal);
+            Assert.Contains(path, error, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(errors);
+        }
+
         SaveData.Apply();
         DataSerializer.Reload();
+        Assert.Equal(expected, OnDisk<List<string>>(SaveData.MyPetsKey));
+    }
 
-        Assert.Throws<InvalidCastException>(() => SaveData.Money);
-        Assert.True(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey)));
-        Assert.False(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey) + DataSerializer.CorruptSuffix));
+    [Fact]
+    public void A_file_in_place_of_the_save_directory_is_said_once_and_the_game_runs_on_defaults()
+    {
+        File.WriteAllText(SaveDir, "not a directory");
+        using var log = new CapturedLog();
+
+        SaveData.Initialize();
+        SaveData.Money = 5;
+        _driver.Loop.Quit();
+
+        Assert.Equal((5, 1), (SaveData.Money, SaveData.Level));
+        var said = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, said.Level);
+        Assert.Contains(SaveDir, said.Message, StringComparison.Ordinal);
+        Assert.Equal("not a directory", File.ReadAllText(SaveDir));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_per_exit_and_tried_again_once_the_game_is_back()
+    {
+        SaveData.Initialize();
+        SaveData.Money = 5;
+        var blocker = DataSerializer.GetFilePath(SaveData.MoneyKey) + ".tmp";
+        Directory.CreateDirectory(blocker);
+        using var log = new CapturedLog();
+        int Failures() => log.Lines.Count(l => l.Message.StartsWith("Failed to write file", StringComparison.Ordinal));
+
+        _driver.Loop.Pause(true);
+        Assert.Equal(1, Failures());
+
+        _driver.Loop.Pause(false);
+        Directory.Delete(blocker);
+        _driver.Loop.Pause(true);
+        Assert.Equal(5, OnDisk<int>(SaveData.MoneyKey));
+
+        _driver.Loop.Pause(false);
+        SaveData.Money = 6;
+        Directory.CreateDirectory(blocker);
+        _driver.Loop.Quit();
+
+        // Quitting pauses and then quits: one failure, reported by the store's two lines and nothing more.
+        Assert.Equal(2, Failures());
+        Assert.Equal(4, log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(5, OnDisk<int>(SaveData.MoneyKey));
     }
 }

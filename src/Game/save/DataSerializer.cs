@@ -71,12 +71,12 @@ public static partial class DataSerializer
     /// <summary>Forgets the store and its cache, as a new process would; files stay as they are.</summary>
     internal static void Reload() => _instance = null;
 
+    /// <summary>The value in the file, or the zero value of <typeparamref name="T"/> when nothing is at the path.</summary>
     public static T ReadFile<T>(string filePath, DataSerializerConfig config)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(config);
-        if (!File.Exists(filePath)) return default!;
-        return Decode<T>(File.ReadAllBytes(filePath), config, filePath);
+        return Occupied(filePath) ? ReadExisting<T>(filePath, config) : default!;
     }
 
     public static T BytesToData<T>(byte[] bytes, DataSerializerConfig config)
@@ -90,37 +90,32 @@ public static partial class DataSerializer
         WriteFile(data, filePath, config, syncDirectory: true);
 
     /// <summary>
-    /// Temp file, fsync, rename over the old file: a crash leaves the old or the new content, never a mix.
-    /// The directory fsync that makes the rename durable may be left to the caller, so that a pass over many
-    /// keys syncs the directory once.
+    /// Writes through <see cref="AtomicFile"/>, so a crash leaves the old or the new content, never a mix. The
+    /// directory fsync may be left to the caller, so that a pass over many keys syncs the directory once.
     /// </summary>
     internal static void WriteFile(object data, string filePath, DataSerializerConfig config, bool syncDirectory)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         var payload = DataToBytes(data, config, out var flag);
-        var temp = filePath + ".tmp";
+        var file = new byte[payload.Length + 1];
+        file[0] = (byte)flag;
+        payload.CopyTo(file, 1);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.WriteByte((byte)flag);
-                stream.Write(payload);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, filePath, overwrite: true);
-            if (syncDirectory) AtomicFile.SyncDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            AtomicFile.WriteAllBytes(filePath, file, syncDirectory);
         }
         catch (Exception e)
         {
-            Log.Error("Filed to write file : filepath=" + filePath);
-            Log.Error(e.Message);
+            LogFileFailure("write", filePath, e);
             throw;
         }
-        finally
-        {
-            if (File.Exists(temp)) TryDelete(temp);
-        }
+    }
+
+    /// <summary>The store reports its own failed writes and deletions; callers that catch them need not log again.</summary>
+    private static void LogFileFailure(string action, string filePath, Exception e)
+    {
+        Log.Error($"Failed to {action} file : filepath={filePath}");
+        Log.Error(e.Message);
     }
 
     public static byte[] DataToBytes(object data, DataSerializerConfig config) => DataToBytes(data, config, out _);
@@ -146,23 +141,42 @@ public static partial class DataSerializer
         return bytes;
     }
 
+    /// <summary>
+    /// Anything at the path counts, not only a regular file: a directory or a symbolic-link loop in a key's place
+    /// is a file that cannot be read, not an absent key.
+    /// </summary>
+    internal static bool Occupied(string path) => Path.Exists(path);
+
+    private static T ReadExisting<T>(string filePath, DataSerializerConfig config)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = Directory.Exists(filePath) ? "a directory is in its place" : e.Message;
+            throw new UndecodableDataException(filePath, "the file cannot be read (" + reason + ")", e);
+        }
+
+        return Decode<T>(bytes, config, filePath);
+    }
+
+    /// <summary>A value of another type than asked for is a file that cannot be read as that key, like any undecodable one.</summary>
     private static T Decode<T>(byte[] bytes, DataSerializerConfig config, string? filePath)
     {
         var value = DecodeValue(bytes, config, filePath);
         if (value is T typed) return typed;
-        throw new InvalidCastException(
-            $"Saved value{Where(filePath)} is a {DescribeType(value)}, not a {typeof(T).Name}.");
+        throw new UndecodableDataException(filePath, $"the value is of type {Describe(value.GetType())}, not {Describe(typeof(T))}");
     }
 
     private static object DecodeValue(byte[] bytes, DataSerializerConfig config, string? filePath)
     {
         if (bytes.Length == 0) throw new UndecodableDataException(filePath, "the file is empty");
-        var flag = (Flags)bytes[0];
-        if ((flag & ~(Flags.Crypt | Flags.Compress)) != 0)
-        {
-            throw new UndecodableDataException(filePath, $"unknown flag byte 0x{bytes[0]:X2}");
-        }
 
+        // Only the two known bits mean anything; whatever else a writer set is ignored.
+        var flag = (Flags)bytes[0] & (Flags.Crypt | Flags.Compress);
         var body = bytes.AsSpan(1).ToArray();
         if ((flag & Flags.Crypt) != 0)
         {
@@ -194,22 +208,11 @@ public static partial class DataSerializer
 
     internal static string Where(string? filePath) => filePath is null ? "" : $" in '{filePath}'";
 
-    private static string DescribeType(object value) => value switch
-    {
-        int => "Int32",
-        bool => "Boolean",
-        List<string> => "list of strings",
-        _ => value.GetType().Name,
-    };
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove the temporary file '{path}': {e.Message}");
-        }
-    }
+    private static string Describe(Type type) =>
+        type == typeof(int) ? "Int32"
+        : type == typeof(bool) ? "Boolean"
+        : type == typeof(List<string>) ? "list of strings"
+        : type.Name;
 
     /// <summary>Bits of a file's first byte.</summary>
     [Flags]
@@ -249,7 +252,10 @@ public static partial class DataSerializer
         }
     }
 
-    /// <summary>A saved file that cannot be decoded: empty, truncated, corrupt, or encrypted without a key.</summary>
+    /// <summary>
+    /// A saved file that cannot give its key's value: unreadable, empty, truncated, corrupt, encrypted without a key,
+    /// or holding a value of another type than the one asked for.
+    /// </summary>
     public sealed class UndecodableDataException : Exception
     {
         public UndecodableDataException() : base("Saved data could not be decoded.") { }

@@ -9,12 +9,25 @@ public static partial class DataSerializer
     {
         private readonly Dictionary<string, string> _filePaths = new(StringComparer.Ordinal);
 
+        /// <summary>False when the save directory could not be made: the run goes on in memory and writes nothing.</summary>
+        private readonly bool _usable = true;
+
         internal DataSerializerImpl(DataSerializerConfig config, string dataDirectory)
         {
             this.config = config;
             this.dataDirectory = dataDirectory;
             savePath = Path.Combine(dataDirectory, saveDirectory);
-            Directory.CreateDirectory(savePath);
+            try
+            {
+                Directory.CreateDirectory(savePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said once here rather than once per key and per save.
+                _usable = false;
+                var reason = File.Exists(savePath) ? "a file is in its place" : e.Message;
+                Log.Error($"Saved data cannot be kept in '{savePath}' ({reason}); the game goes on from defaults and saves nothing this run.");
+            }
         }
 
         public DataSerializerConfig config { get; }
@@ -48,9 +61,13 @@ public static partial class DataSerializer
             if (withApply) Apply(key);
         }
 
+        /// <summary>
+        /// A file that holds another type than <typeparamref name="T"/> fails as undecodable and is not cached; a value
+        /// already in memory asked for as the wrong type is the caller's mistake, an <see cref="InvalidCastException"/>.
+        /// </summary>
         public T GetData<T>(string key)
         {
-            var entry = GetCacheData(key);
+            var entry = GetCacheData<T>(key);
             if (entry is null || entry.Disabled) return default!;
             if (entry.Data is T typed) return typed;
             throw new InvalidCastException($"Saved value '{key}' is not a {typeof(T).Name}.");
@@ -61,12 +78,12 @@ public static partial class DataSerializer
         public bool ExistsData(string key)
         {
             ArgumentNullException.ThrowIfNull(key);
-            return cacheDict.ContainsKey(key) || File.Exists(GetFilePath(key));
+            return cacheDict.ContainsKey(key) || Occupied(GetFilePath(key));
         }
 
         public void RemoveData(string key, bool withApply)
         {
-            var entry = GetCacheData(key);
+            var entry = GetCacheData<object>(key);
             if (entry is null) return;
             entry.Saved = false;
             entry.Disabled = true;
@@ -75,8 +92,8 @@ public static partial class DataSerializer
 
         public void Apply(string key)
         {
-            var entry = GetCacheData(key);
-            if (entry is null || entry.Saved) return;
+            var entry = GetCacheData<object>(key);
+            if (entry is null || entry.Saved || !_usable) return;
             Write(key, entry);
             AtomicFile.SyncDirectory(savePath);
         }
@@ -84,6 +101,7 @@ public static partial class DataSerializer
         /// <summary>Writes every pending entry; a failed write stops here and leaves the rest pending.</summary>
         public void ApplyAll()
         {
+            if (!_usable) return;
             var changed = false;
             try
             {
@@ -122,24 +140,24 @@ public static partial class DataSerializer
         {
             var path = GetFilePath(key);
             cacheDict.Remove(key);
-            if (!File.Exists(path)) return null;
+            if (!Occupied(path)) return null;
             var aside = path + CorruptSuffix;
-            File.Move(path, aside, overwrite: true);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: true);
             AtomicFile.SyncDirectory(savePath);
             return aside;
         }
 
-        /// <summary>The cached entry, loading the key's file on first access; null when neither exists.</summary>
-        private CacheData? GetCacheData(string key)
+        /// <summary>The cached entry, loading the key's file as a <typeparamref name="T"/> on first access; null when neither exists.</summary>
+        private CacheData? GetCacheData<T>(string key)
         {
             ArgumentNullException.ThrowIfNull(key);
             if (cacheDict.TryGetValue(key, out var entry)) return entry;
             var path = GetFilePath(key);
-            if (!File.Exists(path)) return null;
+            if (!Occupied(path)) return null;
 
-            // An undecodable file throws before anything is cached, so the next read tries it again.
-            var value = ReadFile<object>(path, config);
-            if (value is null) return null;
+            // A file that cannot be read or decoded as T throws before anything is cached, so the next read tries it again.
+            var value = ReadExisting<T>(path, config)!;
             entry = new CacheData(value, saved: true);
             cacheDict[key] = entry;
             return entry;
@@ -151,7 +169,16 @@ public static partial class DataSerializer
             var path = GetFilePath(key);
             if (entry.Disabled)
             {
-                File.Delete(path);
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    LogFileFailure("delete", path, e);
+                    throw;
+                }
+
                 cacheDict.Remove(key);
                 return;
             }

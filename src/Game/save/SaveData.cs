@@ -25,6 +25,7 @@ public static class SaveData
     public const string PlayCountKey = "PlayCount";
 
     private static IDisposable? _saveOnLeave;
+    private static bool _leaveSaveFailed;
 
     public static int SpecialLevelCounter
     {
@@ -178,25 +179,44 @@ public static class SaveData
     public static void Initialize()
     {
         _saveOnLeave?.Dispose();
-        _saveOnLeave = Application.OnPause.Where(static paused => paused).AsUnitObservable()
-            .Merge(Application.OnQuit)
-            .Subscribe(static _ => ApplyOnLeave());
+        _leaveSaveFailed = false;
+        _saveOnLeave = Disposable.Combine(
+            Application.OnPause.Subscribe(static paused =>
+            {
+                if (paused) SaveOnLeave();
+                else _leaveSaveFailed = false;
+            }),
+            Application.OnQuit.Subscribe(static _ => SaveOnLeave()));
 
         if (SpecialLevelCounter <= 0)
         {
             UpdateNextPet();
             ResetSpecialLevelCounter();
-            DataSerializer.Apply();
+            _ = TryApply();
         }
     }
 
-    private static void ApplyOnLeave()
+    /// <summary>
+    /// Quitting pauses first, so one exit reaches here twice. Nothing runs in between, so a save that failed is
+    /// not tried again (and logged again) until the game has come back from the background.
+    /// </summary>
+    private static void SaveOnLeave()
     {
-        // The store has logged the failed file; what was not written stays pending for the next save.
-        try { Apply(); }
+        if (_leaveSaveFailed) return;
+        _leaveSaveFailed = !TryApply();
+    }
+
+    /// <summary>False when the save failed; the store has logged the file and what was not written stays pending.</summary>
+    private static bool TryApply()
+    {
+        try
+        {
+            Apply();
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Saving on leaving the game failed: {e.Message}");
+            return false;
         }
     }
 

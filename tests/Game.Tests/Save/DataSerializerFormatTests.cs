@@ -115,6 +115,9 @@ public sealed class DataSerializerFormatTests
             NrbfStream.WithHeader().Bytes(0x04).Int(1).Str("System.Int32").Int(1).Str("m_value").Bytes(0x00, 0x08).Int(-7).End().ToFile(),
             -7
         },
+        // Only bits 0 and 1 of the flag byte are read; the others may be anything.
+        { "flag bits above bit 1 on a plain file", [0xFC, .. FileOf(5)[1..]], 5 },
+        { "flag bits above bit 1 beside Compress", [0xFE, .. GZipUtilPlugin.Compress(DataToBytes(true, Plain))], true },
     };
 
     [Theory]
@@ -138,7 +141,6 @@ public sealed class DataSerializerFormatTests
                 { "an integer without MessageEnd", five[..^1] },
                 { "a list cut in its strings", list[..^6] },
                 { "data after MessageEnd", [.. five, 0x00] },
-                { "an unknown flag bit", [0x04, .. five[1..]] },
                 { "encrypted with no key configured", [0x01, .. five[1..]] },
                 { "compressed but not gzip", [0x02, .. five[1..]] },
                 { "a root string", NrbfStream.WithHeader().ObjectString(1, "5").End().ToFile() },
@@ -225,10 +227,11 @@ public sealed class DataSerializerFormatTests
     }
 
     [Fact]
-    public void A_value_asked_for_as_another_type_is_an_error()
+    public void A_value_of_another_type_than_asked_for_is_undecodable_and_names_both_types()
     {
-        Assert.Throws<InvalidCastException>(() => BytesToData<bool>(FileOf(1), Plain));
-        Assert.Throws<InvalidCastException>(() => BytesToData<List<string>>(FileOf(true), Plain));
+        var e = Assert.Throws<UndecodableDataException>(() => BytesToData<List<string>>(FileOf(1), Plain));
+        Assert.Contains("Int32, not list of strings", e.Message, StringComparison.Ordinal);
+        Assert.Throws<UndecodableDataException>(() => BytesToData<int>(FileOf(true), Plain));
     }
 
     [Fact]

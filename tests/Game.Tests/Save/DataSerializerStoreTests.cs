@@ -145,13 +145,15 @@ public sealed class DataSerializerStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_key_read_as_another_type_fails()
+    public void A_file_read_as_another_type_is_undecodable_and_uncached_while_a_cached_value_read_so_is_a_cast_error()
     {
         SetData("Level", 2, withApply: true);
         Reload();
 
-        Assert.Throws<InvalidCastException>(() => GetData<bool>("Level"));
+        var e = Assert.Throws<UndecodableDataException>(() => GetData<bool>("Level"));
+        Assert.Equal(GetFilePath("Level"), e.FilePath);
         Assert.Equal(2, GetData<int>("Level"));
+        Assert.Throws<InvalidCastException>(() => GetData<bool>("Level"));
     }
 
     [Fact]
@@ -221,7 +223,7 @@ public sealed class DataSerializerStoreTests : IDisposable
         SetData("Money", 2, withApply: false);
         Assert.ThrowsAny<Exception>(() => Apply());
 
-        Assert.True(log.Contains("Filed to write file : filepath=" + path));
+        Assert.True(log.Contains("Failed to write file : filepath=" + path));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
         Assert.Equal(1, OnDisk("Money"));
 
