@@ -12,7 +12,7 @@ namespace Grimbolt.Desktop;
 
 internal static class Program
 {
-    private const int BadUsage = 2;
+    internal const int BadUsage = 2;
 
     [STAThread]
     private static int Main(string[] args)
@@ -58,6 +58,8 @@ internal static class Program
         }
 
         if (options.DataDirectory is not null) AppPaths.SetDataDirectory(options.DataDirectory);
+        using var dataLock = DataDirectoryClaim.Claim(options.DataDirectory is not null, Console.Error, out var refused);
+        if (dataLock is null) return refused;
         Preload.StartJitProfile();
 
         // No sound is played; keep OpenAL from probing audio devices on machines that have none.

@@ -1,14 +1,25 @@
 // Writes changing values to the store in an endless loop until it is killed. The crash test kills it at
 // random moments and checks that every key still decodes to a value written by some pass.
 // Arguments: <data directory> <round>. Prints "ready" once every key has been written.
+// With "hold-lock <data directory>" it locks the directory instead, prints "locked" (or "refused" and exits 3)
+// and waits to be killed.
 using System.Globalization;
 using Grimbolt;
 using Grimbolt.CrashChild;
 using Grimbolt.Engine;
 
+if (args is ["hold-lock", var lockDir])
+{
+    using var held = DataDirectoryLock.TryAcquire(lockDir);
+    Console.Out.WriteLine(held is null ? "refused" : "locked");
+    Console.Out.Flush();
+    if (held is null) return 3;
+    Thread.Sleep(Timeout.Infinite);
+}
+
 if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: Grimbolt.CrashChild <data directory> <round>");
+    Console.Error.WriteLine("usage: Grimbolt.CrashChild <data directory> <round> | hold-lock <data directory>");
     return 2;
 }
 

@@ -102,4 +102,35 @@ public sealed class StorageTests : IDisposable
         Assert.Contains($"'{name}'", e.Message, StringComparison.Ordinal);
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void An_atomic_write_replaces_the_whole_file_and_a_failed_one_leaves_no_temporary_file()
+    {
+        var file = Path.Combine(_dir, "value.bin");
+        AtomicFile.WriteAllBytes(file, [1, 2, 3, 4]);
+        AtomicFile.WriteAllBytes(file, [5]);
+        Assert.Equal([5], File.ReadAllBytes(file));
+
+        // The rename over a directory fails after the temporary file was written.
+        var blocked = Path.Combine(_dir, "blocked");
+        Directory.CreateDirectory(blocked);
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(blocked, [9]));
+
+        Assert.True(Directory.Exists(blocked));
+        Assert.Equal([Path.Combine(_dir, "value.bin")], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void The_data_directory_lock_is_refused_while_held_and_free_once_released()
+    {
+        var first = DataDirectoryLock.TryAcquire(_dir);
+        Assert.NotNull(first);
+        Assert.Null(DataDirectoryLock.TryAcquire(_dir));
+
+        first.Dispose();
+
+        using var second = DataDirectoryLock.TryAcquire(_dir);
+        Assert.NotNull(second);
+        Assert.ThrowsAny<IOException>(() => DataDirectoryLock.TryAcquire(Path.Combine(_dir, "missing")));
+    }
 }

@@ -112,7 +112,7 @@ internal static class OptionParser
         }
 
         lines.Add("");
-        lines.Add("Bad options exit with code 2.");
+        lines.Add("Bad options (--data-dir naming a file, say) exit with code 2; a data directory another running game holds, with 3.");
         return string.Join(Environment.NewLine, lines);
     }
 

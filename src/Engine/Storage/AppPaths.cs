@@ -17,12 +17,15 @@ public static class AppPaths
         get
         {
             if (_resolved is not null) return _resolved;
-            var dir = _override ?? FromEnvironment() ?? DefaultDataDirectory();
+            var dir = Location;
             Directory.CreateDirectory(dir);
             _resolved = dir;
             return dir;
         }
     }
+
+    /// <summary>Where <see cref="DataDirectory"/> is, without creating it: for telling what is wrong when it cannot be made.</summary>
+    public static string Location => _override ?? FromEnvironment() ?? DefaultDataDirectory();
 
     /// <summary>Set by the host from --data-dir, or by tests. Null returns to the default.</summary>
     public static void SetDataDirectory(string? path)

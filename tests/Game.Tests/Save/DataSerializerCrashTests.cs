@@ -26,7 +26,6 @@ public sealed class DataSerializerCrashTests(ITestOutputHelper output) : IDispos
     [Fact]
     public async Task Every_key_decodes_to_a_written_value_after_a_kill_at_any_moment()
     {
-        var child = FindChild();
         var workers = Math.Clamp(Environment.ProcessorCount, 2, 8);
         var next = -1;
         var watch = Stopwatch.StartNew();
@@ -39,7 +38,7 @@ public sealed class DataSerializerCrashTests(ITestOutputHelper output) : IDispos
             int round;
             while ((round = Interlocked.Increment(ref next)) < Rounds)
             {
-                await RunAndKill(child, dir, round, random.Next(MaxKillDelayMs + 1));
+                await RunAndKill(dir, round, random.Next(MaxKillDelayMs + 1));
                 failures.AddRange(Check(dir).Select(f => $"round {round}: {f}"));
             }
 
@@ -50,19 +49,9 @@ public sealed class DataSerializerCrashTests(ITestOutputHelper output) : IDispos
         Assert.Empty(results.SelectMany(r => r));
     }
 
-    private static async Task RunAndKill(string child, string dir, int round, int delayMs)
+    private static async Task RunAndKill(string dir, int round, int delayMs)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(dir);
-        start.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
-
-        using var process = Process.Start(start)!;
+        using var process = CrashChildProcess.Start(dir, round.ToString(CultureInfo.InvariantCulture));
         try
         {
             var ready = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
@@ -101,30 +90,5 @@ public sealed class DataSerializerCrashTests(ITestOutputHelper output) : IDispos
         }
 
         return failures;
-    }
-
-    /// <summary>
-    /// The child's build output. Its project is built with the tests but not copied next to them; it sits in
-    /// a sibling folder both in the default layout (tests/CrashChild/bin/...) and under --artifacts-path
-    /// (bin/CrashChild/...), so look upward for a CrashChild folder and take the build of our configuration.
-    /// </summary>
-    private static string FindChild()
-    {
-        const string name = "Grimbolt.CrashChild.dll";
-        var here = AppContext.BaseDirectory;
-        var configuration = here.Contains("release", StringComparison.OrdinalIgnoreCase) ? "release" : "debug";
-        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
-        {
-            var folder = Path.Combine(dir.FullName, "CrashChild");
-            if (!Directory.Exists(folder)) continue;
-            var builds = Directory.EnumerateFiles(folder, name, SearchOption.AllDirectories)
-                .Where(p => File.Exists(Path.ChangeExtension(p, ".runtimeconfig.json")))
-                .OrderByDescending(p => p.Contains(configuration, StringComparison.OrdinalIgnoreCase))
-                .ThenByDescending(File.GetLastWriteTimeUtc)
-                .ToList();
-            if (builds.Count > 0) return builds[0];
-        }
-
-        throw new FileNotFoundException($"{name} was not found in a CrashChild folder above {here}; build tests/CrashChild first.");
     }
 }
