@@ -9,7 +9,7 @@ public static partial class DataSerializer
     {
         private readonly Dictionary<string, string> _filePaths = new(StringComparer.Ordinal);
 
-        /// <summary>False when the save directory could not be made: the run goes on in memory and writes nothing.</summary>
+        /// <summary>False when the save directory could not be made or used: the run goes on in memory and writes nothing.</summary>
         private readonly bool _usable = true;
 
         internal DataSerializerImpl(DataSerializerConfig config, string dataDirectory)
@@ -20,14 +20,28 @@ public static partial class DataSerializer
             try
             {
                 Directory.CreateDirectory(savePath);
+                ProbeAccess(savePath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Said once here rather than once per key and per save.
                 _usable = false;
-                var reason = File.Exists(savePath) ? "a file is in its place" : e.Message;
-                Log.Error($"Saved data cannot be kept in '{savePath}' ({reason}); the game goes on from defaults and saves nothing this run.");
+                var reason = File.Exists(savePath) ? "a file is in its place"
+                    : e is UnauthorizedAccessException ? "no permission"
+                    : e.Message;
+                Log.Error($"Saved data cannot be kept in '{savePath}' ({reason}); the game goes on and saves nothing this run.");
             }
+        }
+
+        /// <summary>
+        /// A directory this process may not list or look names up in would show every key as absent and then fail
+        /// every write; better to know at once.
+        /// </summary>
+        private static void ProbeAccess(string directory)
+        {
+            using (var entries = Directory.EnumerateFileSystemEntries(directory).GetEnumerator()) entries.MoveNext();
+            try { _ = File.GetAttributes(Path.Combine(directory, "probe")); }
+            catch (FileNotFoundException) { /* looked up and not there: the lookup is allowed */ }
         }
 
         public DataSerializerConfig config { get; }
