@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-/// <summary>Where one layer of an animator is.</summary>
-public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => string.Equals(Name, name, StringComparison.Ordinal);
-}
-
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object's bones, advanced in the animation phase by
 /// game time × <see cref="Speed"/> × the state's speed. Normalized time counts passes through the

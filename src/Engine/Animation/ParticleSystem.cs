@@ -2,59 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum ParticleShape
-{
-    /// <summary>From a disc of <see cref="ParticleSystem.ShapeRadius"/> in the local XZ plane, spreading up to <see cref="ParticleSystem.ShapeAngle"/> from local +Y.</summary>
-    Cone = 0,
-    /// <summary>From inside a ball of <see cref="ParticleSystem.ShapeRadius"/>, moving outward.</summary>
-    Sphere = 1,
-    /// <summary>From inside a box of <see cref="ParticleSystem.ShapeBoxSize"/>, moving along local +Y.</summary>
-    Box = 2,
-}
-
-public enum SimulationSpace
-{
-    /// <summary>Particles move with the system: positions are in its local space.</summary>
-    Local = 0,
-    /// <summary>Particles stay where they were emitted: positions are in world space.</summary>
-    World = 1,
-}
-
-/// <summary>A value drawn uniformly between <see cref="Min"/> and <see cref="Max"/>.</summary>
-public readonly record struct FloatRange(float Min, float Max)
-{
-    public static implicit operator FloatRange(float value) => new(value, value);
-    public static FloatRange FromSingle(float value) => new(value, value);
-    public float Evaluate(Random random) => Min == Max ? Min : Min + (Max - Min) * random.NextSingle();
-}
-
-/// <summary>A colour drawn uniformly on the blend between <see cref="Min"/> and <see cref="Max"/>.</summary>
-public readonly record struct ColorRange(Color Min, Color Max)
-{
-    public static implicit operator ColorRange(Color value) => new(value, value);
-    public static ColorRange FromColor(Color value) => new(value, value);
-    public Color Evaluate(Random random) => Min == Max ? Min : Color.LerpUnclamped(Min, Max, random.NextSingle());
-}
-
-/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
-/// <summary>One live particle. <see cref="Size"/> is a diameter in world units; draw it facing the camera.</summary>
-public struct Particle
-{
-    /// <summary>In the system's local space or world space, after <see cref="ParticleSystem.SimulationSpace"/>.</summary>
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public Color StartColor;
-    public Color Color;
-    public float StartSize;
-    public float Size;
-    public float Age;
-    public float Lifetime;
-
-    public readonly float NormalizedAge => Lifetime <= 0 ? 1f : Age / Lifetime;
-}
-
 /// <summary>
 /// Emits and simulates particles in the animation phase. Particles live in a fixed array of
 /// <see cref="MaxParticles"/> (no allocation per frame); the host draws <see cref="Particles"/>.

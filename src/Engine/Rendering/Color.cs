@@ -66,36 +66,3 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return string.Create(CultureInfo.InvariantCulture, $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
     }
 }
-
-/// <summary>One key of a <see cref="Gradient"/>: a colour at a position in [0, 1].</summary>
-public readonly record struct GradientKey(float Time, Color Color);
-
-/// <summary>Colour keys blended linearly; evaluated outside the keys it holds the end colours.</summary>
-public sealed class Gradient
-{
-    private readonly GradientKey[] _keys;
-
-    /// <param name="keys">At least one key; sorted by time here.</param>
-    public Gradient(params GradientKey[] keys)
-    {
-        if (keys.Length == 0) throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        _keys = [.. keys.OrderBy(static k => k.Time)];
-    }
-
-    public IReadOnlyList<GradientKey> Keys => _keys;
-
-    public Color Evaluate(float t)
-    {
-        if (t <= _keys[0].Time) return _keys[0].Color;
-        for (var i = 1; i < _keys.Length; i++)
-        {
-            var b = _keys[i];
-            if (t > b.Time) continue;
-            var a = _keys[i - 1];
-            var span = b.Time - a.Time;
-            return span <= 0 ? b.Color : Color.LerpUnclamped(a.Color, b.Color, (t - a.Time) / span);
-        }
-
-        return _keys[^1].Color;
-    }
-}

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-/// <summary>How a looping tween starts its next loop.</summary>
-public enum LoopType
-{
-    /// <summary>Every loop plays from the start again.</summary>
-    Restart = 0,
-    /// <summary>Odd loops play backwards, so the value swings back and forth.</summary>
-    Yoyo = 1,
-}
-
 /// <summary>
 /// A running animation: a <see cref="Tweener{T}"/> or a <see cref="Sequence"/>. Tweens play on their own
 /// from the frame after they were made, in the update phase, on game time unless
