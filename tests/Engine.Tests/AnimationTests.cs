@@ -93,13 +93,13 @@ public class AnimatorTests
     {
         const string json = """
         {
-          "parameters": { "IdleType": 0 },
+          "parameters": [ { "name": "IdleType", "type": "Whole" } ],
           "clips": [
             { "name": "Sway", "loop": true, "curves": [
-              { "bone": "Hips/Body", "property": "LocalEulerAngles", "interpolation": "Smooth", "keys": [[0, 0, 0, 0], [1, 0, 90, 0], [2, 0, 0, 0]] } ] }
+              { "path": "Hips/Body", "property": "LocalEulerAngles", "interpolation": "Smooth", "keys": [[0, 0, 0, 0], [1, 0, 90, 0], [2, 0, 0, 0]] } ] }
           ],
           "layers": [ { "name": "Base", "defaultState": "Idle", "states": [
-            { "name": "Idle", "transitions": [ { "to": "Idle2", "conditions": [ { "parameter": "IdleType", "mode": "Equals", "value": 1 } ] } ] },
+            { "name": "Idle", "transitions": [ { "to": "Idle2", "conditions": [ { "parameter": "IdleType", "mode": "Equals", "threshold": 1 } ] } ] },
             { "name": "Idle2", "clip": "Sway" }
           ] } ]
         }

@@ -18,11 +18,23 @@ public class FrameAllocationTests
         new GameObject("b", canvas.Transform).AddComponent<Image>().AddComponent<Button>();
         new GameObject("l", canvas.Transform).AddComponent<Label>().Text = "123";
 
-        var controller = new AnimatorController();
-        controller.AddLayer("Base").AddState("Idle", new AnimationClip("Idle", true,
-            [new TransformCurve("", CurveProperty.LocalEulerAngles, CurveInterpolation.Smooth, new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 30, 0)), new Keyframe(1, Vector3.Zero))]))
-            .AddTransition(new AnimatorTransition("Idle", 1f, [new AnimatorCondition("IdleType", ConditionMode.Equals, 0)]));
+        var controller = new AnimatorController().AddInteger("IdleType").AddTrigger("Wave");
+        var layer = controller.AddLayer("Base");
+        // Every curve kind, and a cross-fade into the next loop that starts each time the clip ends.
+        layer.AddState("Idle", new AnimationClip("Idle", true,
+            [
+                new TransformCurve("", CurveProperty.LocalEulerAngles, CurveInterpolation.Smooth, new Keyframe(0, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 30, 0)), new Keyframe(1, Vector3.Zero)),
+                new RotationCurve("Head", CurveInterpolation.Linear, new QuaternionKeyframe(0, Quaternion.Identity), new QuaternionKeyframe(1, Quaternion.CreateFromYawPitchRoll(1, 0, 0))),
+                new ColorCurve("Head", CurveInterpolation.Smooth, new ColorKeyframe(0, Color.White), new ColorKeyframe(0.5f, Color.Red), new ColorKeyframe(1, Color.White)),
+                new BlendShapeCurve("Head", 0, CurveInterpolation.Linear, new FloatKeyframe(0, 0), new FloatKeyframe(1, 100)),
+            ]))
+            .AddTransition(new AnimatorTransition("Idle", 1f, [new AnimatorCondition("IdleType", ConditionMode.Equals, 0)], duration: 0.25f))
+            .AddTransition(new AnimatorTransition("Wave", null, [new AnimatorCondition("Wave", ConditionMode.If)], duration: 0.1f));
+        layer.AddState("Wave", null).OnEnd("Idle", 0.1f);
         var animator = new GameObject("skin").AddComponent<Animator>();
+        var head = new GameObject("Head", animator.Transform).AddComponent<MeshRenderer>();
+        var cube = MeshFactory.Box(1, 1, 1);
+        head.Mesh = cube.WithBlendShape(new BlendShape("Swell", new Vector3[cube.VertexCount]));
         animator.Controller = controller;
 
         var particles = new GameObject("fx").AddComponent<ParticleSystem>();
@@ -35,10 +47,14 @@ public class FrameAllocationTests
         var v2 = new GameObject("v2").AddComponent<VirtualCamera>();
         new GameObject("r").AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(1, 1);
 
+        var frame = 0;
+        var faded = false;
         void Frame()
         {
             v2.Priority = v2.Priority == 10 ? 20 : 10;
+            if (++frame % 50 == 0) animator.SetTrigger("Wave");
             animator.Advance(1 / 60f);
+            faded |= animator.IsInTransition();
             particles.Simulate(1 / 60f);
             brain.Evaluate(1 / 60f);
             UiSystem.Current.RebuildDrawList();
@@ -57,5 +73,6 @@ public class FrameAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(22, UiSystem.Current.DrawList.Count);
         Assert.True(particles.ParticleCount > 100);
+        Assert.True(faded);
     }
 }

@@ -1,0 +1,3 @@
+namespace Grimbolt.Engine;
+
+public readonly record struct ColorKeyframe(float Time, Color Value);

@@ -1,0 +1,3 @@
+namespace Grimbolt.Engine;
+
+public readonly record struct FloatKeyframe(float Time, float Value);
