@@ -120,6 +120,257 @@ public class AnimatorTests
     }
 }
 
+public class AnimatorParameterTests
+{
+    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+
+    private static Animator Make(AnimatorController controller)
+    {
+        var animator = new GameObject("skin").AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    [Theory]
+    [InlineData(AnimatorParameterType.Real, ConditionMode.Greater, 0.5, 0.6, true)]
+    [InlineData(AnimatorParameterType.Real, ConditionMode.Greater, 0.5, 0.5, false)]
+    [InlineData(AnimatorParameterType.Real, ConditionMode.Less, 0.5, 0.4, true)]
+    [InlineData(AnimatorParameterType.Real, ConditionMode.Less, 0.5, 0.5, false)]
+    [InlineData(AnimatorParameterType.Whole, ConditionMode.Equals, 2, 2, true)]
+    [InlineData(AnimatorParameterType.Whole, ConditionMode.Equals, 2, 3, false)]
+    [InlineData(AnimatorParameterType.Whole, ConditionMode.NotEquals, 2, 3, true)]
+    [InlineData(AnimatorParameterType.Whole, ConditionMode.Greater, 2, 3, true)]
+    [InlineData(AnimatorParameterType.Whole, ConditionMode.Less, 2, 2, false)]
+    [InlineData(AnimatorParameterType.Bool, ConditionMode.If, 0, 1, true)]
+    [InlineData(AnimatorParameterType.Bool, ConditionMode.If, 0, 0, false)]
+    [InlineData(AnimatorParameterType.Bool, ConditionMode.IfNot, 0, 0, true)]
+    [InlineData(AnimatorParameterType.Bool, ConditionMode.IfNot, 0, 1, false)]
+    public void Conditions_test_their_parameter_by_type(AnimatorParameterType type, ConditionMode mode, double threshold, double value, bool taken)
+    {
+        // Starts where the condition fails.
+        var start = mode switch { ConditionMode.Equals => threshold + 1, ConditionMode.If => 0, ConditionMode.IfNot => 1, _ => threshold };
+        var controller = new AnimatorController().AddParameter(new AnimatorParameter("P", type, start));
+        var layer = controller.AddLayer("Base");
+        layer.AddState("A", null).AddTransition(new AnimatorTransition("B", null, [new AnimatorCondition("P", mode, threshold)]));
+        layer.AddState("B", null);
+        var animator = Make(controller);
+        _driver.Step();
+        Assert.Equal("A", animator.GetCurrentStateName());
+
+        switch (type)
+        {
+            case AnimatorParameterType.Real: animator.SetFloat("P", (float)value); break;
+            case AnimatorParameterType.Whole: animator.SetInteger("P", (int)value); break;
+            default: animator.SetBool("P", value != 0); break;
+        }
+
+        _driver.Step();
+        Assert.Equal(taken ? "B" : "A", animator.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void A_trigger_is_consumed_by_the_transition_it_lets_through_and_otherwise_forgotten_after_one_evaluation()
+    {
+        var controller = new AnimatorController().AddTrigger("Jump");
+        var layer = controller.AddLayer("Base");
+        var jump = new AnimatorCondition("Jump", ConditionMode.If);
+        layer.AddState("Stand", null).AddTransition(new AnimatorTransition("Hop", null, [jump]));
+        // If Hop saw the trigger that took it there, it would go straight on to Fly in the same frame.
+        layer.AddState("Hop", new AnimationClip("Hop", false, [], length: 0.25f)).OnEnd("Stand").AddTransition(new AnimatorTransition("Fly", null, [jump]));
+        layer.AddState("Fly", null);
+        var animator = Make(controller);
+
+        animator.SetTrigger("Jump");
+        Assert.True(animator.IsTriggerSet("Jump"));
+        _driver.Step();
+        Assert.Equal("Hop", animator.GetCurrentStateName());
+        Assert.False(animator.IsTriggerSet("Jump"));
+
+        // Hop ends on the next frame; a trigger set now is taken by Hop's own transition first...
+        animator.SetTrigger("Jump");
+        _driver.Step();
+        Assert.Equal("Fly", animator.GetCurrentStateName());
+
+        // ...and one that nothing takes does not linger into later frames.
+        var controllerWithGate = new AnimatorController().AddTrigger("Jump").AddBool("Ready");
+        var gated = controllerWithGate.AddLayer("Base");
+        gated.AddState("Stand", null).AddTransition(new AnimatorTransition("Hop", null, [jump, new AnimatorCondition("Ready", ConditionMode.If)]));
+        gated.AddState("Hop", null);
+        var other = Make(controllerWithGate);
+        other.SetTrigger("Jump");
+        _driver.Step();
+        Assert.False(other.IsTriggerSet("Jump"));
+        other.SetBool("Ready", true);
+        _driver.Step();
+        Assert.Equal("Stand", other.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void Unknown_names_and_wrong_types_warn_once_each_and_change_nothing()
+    {
+        using var log = new CapturedLog();
+        var controller = new AnimatorController().AddFloat("Speed", 0.5f);
+        controller.AddLayer("Base").AddState("Idle", null).AddTransition(new AnimatorTransition("Idle", 1f, [new AnimatorCondition("Speed", ConditionMode.If)]));
+        var animator = Make(controller);
+
+        for (var i = 0; i < 3; i++)
+        {
+            animator.SetFloat("Sped", 1f);
+            animator.SetInteger("Speed", 2);
+            _ = animator.GetBool("Sped");
+            _driver.Step(8);
+        }
+
+        Assert.Equal(0.5f, animator.GetFloat("Speed"));
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("no parameter 'Sped'", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("'Speed' is a Real, not a Whole", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+    }
+}
+
+public class AnimatorBlendTests
+{
+    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+
+    private static AnimationClip Hold(string name, Vector3 at) =>
+        new(name, true, [new TransformCurve("", CurveProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe(0, at), new Keyframe(1, at))]);
+
+    [Fact]
+    public void A_cross_fade_blends_both_clips_and_an_interrupting_one_starts_from_the_blended_pose()
+    {
+        var controller = new AnimatorController().AddTrigger("Go");
+        var layer = controller.AddLayer("Base");
+        // Walk keeps moving under the fade: x runs 0 to 2 over 2 s.
+        var walk = new AnimationClip("Walk", true, [new TransformCurve("", CurveProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe(0, Vector3.Zero), new Keyframe(2, new Vector3(2, 0, 0)))]);
+        layer.AddState("Walk", walk).AddTransition(new AnimatorTransition("Run", null, [new AnimatorCondition("Go", ConditionMode.If)], duration: 1f));
+        // Run also lifts z, which Walk leaves at its rest value.
+        layer.AddState("Run", new AnimationClip("Run", true, [.. Hold("", new Vector3(4, 0, 0)).Curves,
+            new TransformCurve("", CurveProperty.LocalScale, CurveInterpolation.Step, new Keyframe(0, new Vector3(3)))]));
+        layer.AddState("Far", Hold("Far", new Vector3(10, 0, 0)));
+        var animator = new GameObject("skin").AddComponent<Animator>();
+        animator.Controller = controller;
+
+        animator.SetTrigger("Go");
+        _driver.Step();
+        Assert.True(animator.IsInTransition());
+        Assert.Equal("Run", animator.GetCurrentStateName());
+        _driver.Step(4);
+        // Half a second into the fade: Walk (still playing) at 0.625, Run at 4; scale halfway from rest 1 to 3.
+        Assert.Equal(2.3125f, animator.Transform.LocalPosition.X, 1e-4f);
+        Assert.Equal(2f, animator.Transform.LocalScale.Y, 1e-4f);
+        Assert.Equal(1f, controller.Layers[0].Weight);
+
+        animator.CrossFade("Far", 1f);
+        _driver.Step(4);
+        // From the pose shown when interrupted (2.3125), not from Walk or Run.
+        Assert.Equal(6.15625f, animator.Transform.LocalPosition.X, 1e-4f);
+        Assert.Equal(1.5f, animator.Transform.LocalScale.Y, 1e-4f);
+        _driver.Step(4);
+        Assert.False(animator.IsInTransition());
+        Assert.Equal(new Vector3(10, 0, 0), animator.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, animator.Transform.LocalScale);
+
+        // Fading to the state it already plays, with no fade running, keeps it playing.
+        var before = animator.GetNormalizedTime();
+        animator.CrossFade("Far", 1f);
+        Assert.False(animator.IsInTransition());
+        Assert.Equal(before, animator.GetNormalizedTime());
+    }
+
+    [Fact]
+    public void Rotation_curves_take_the_short_way_round()
+    {
+        var quarterBack = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.5f);
+        var curve = new RotationCurve("", CurveInterpolation.Linear, new QuaternionKeyframe(0, Quaternion.Identity), new QuaternionKeyframe(1, quarterBack));
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, curve.Evaluate(0.5f))) > 0.99999f);
+
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Turn", new AnimationClip("Turn", false, [curve]));
+        var animator = new GameObject("skin").AddComponent<Animator>();
+        animator.Controller = controller;
+        _driver.Step(4);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, animator.Transform.LocalRotation)) > 0.99999f);
+
+        Assert.Throws<ArgumentException>(() => new RotationCurve("", CurveInterpolation.Smooth, new QuaternionKeyframe(0, Quaternion.Identity)));
+        Assert.Throws<ArgumentException>(() => new RotationCurve("", CurveInterpolation.Linear, new QuaternionKeyframe(0, default)));
+    }
+
+    [Fact]
+    public void Colour_and_blend_shape_curves_drive_the_named_renderer_and_a_missing_one_is_reported_once()
+    {
+        using var log = new CapturedLog();
+        var root = new GameObject("skin");
+        var body = new GameObject("Body", root.Transform).AddComponent<MeshRenderer>();
+        var cube = MeshFactory.Box(1, 1, 1);
+        body.Mesh = cube.WithBlendShape(new BlendShape("Swell", new Vector3[cube.VertexCount]));
+        _ = new GameObject("Bare", root.Transform);
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Pump", new AnimationClip("Pump", false,
+        [
+            new ColorCurve("Body", CurveInterpolation.Linear, new ColorKeyframe(0, Color.White), new ColorKeyframe(1, Color.Red.WithAlpha(0))),
+            new BlendShapeCurve("Body", 0, CurveInterpolation.Linear, new FloatKeyframe(0, 0), new FloatKeyframe(1, 100)),
+            new ColorCurve("Bare", CurveInterpolation.Linear, new ColorKeyframe(0, Color.Blue)),
+        ]));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+
+        _driver.Step(2);
+        Assert.Equal(new Color(1f, 0.75f, 0.75f, 0.75f), body.EffectiveColor);
+        Assert.Equal(25f, body.GetBlendShapeWeight(0));
+        _driver.Step(8);
+        Assert.Equal(Color.Red.WithAlpha(0), body.EffectiveColor);
+        Assert.Equal(100f, body.GetBlendShapeWeight(0));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Bare', which has none", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{ "parameters": [ { "name": "P", "type": "Real" } ], "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "P", "mode": "Equals" } ] } ] } ] } ] }""")]
+    [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "Nope", "mode": "If" } ] } ] } ] } ] }""")]
+    [InlineData("""{ "clips": [ { "name": "C", "curves": [ { "property": "LocalRotation", "keys": [[0, 0, 0, 1]] } ] } ] }""")]
+    [InlineData("""{ "clips": [ { "name": "C", "curves": [ { "property": "Color", "interpolation": "Step", "keys": [] } ] } ] }""")]
+    [InlineData("""{ "parameters": [ { "name": "P", "type": "Trigger" }, { "name": "P", "type": "Bool" } ] }""")]
+    [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "duration": -1 } ] } ] } ] }""")]
+    public void Bad_controller_json_is_a_format_error(string json) =>
+        Assert.Throws<FormatException>(() => AnimatorController.FromJson(json));
+
+    [Fact]
+    public void Controller_json_reads_every_curve_kind_and_fading_transitions()
+    {
+        const string json = """
+        {
+          "parameters": [ { "name": "Tired", "type": "Bool" } ],
+          "clips": [
+            { "name": "Fresh", "loop": true, "curves": [ { "path": "", "property": "Color", "keys": [[0, 1, 1, 1], [1, 1, 1, 1]] } ] },
+            { "name": "Worn", "loop": true, "curves": [
+              { "property": "Color", "keys": [[0, 1, 0, 0, 0.5]] },
+              { "property": "LocalRotation", "keys": [[0, 0, 0.70710677, 0, 0.70710677]] },
+              { "property": "BlendShapeWeight", "index": 0, "keys": [[0, 40]] } ] }
+          ],
+          "layers": [ { "states": [
+            { "name": "Fresh", "clip": "Fresh", "transitions": [ { "to": "Worn", "duration": 0.5, "conditions": [ { "parameter": "Tired", "mode": "If" } ] } ] },
+            { "name": "Worn", "clip": "Worn" } ] } ]
+        }
+        """;
+        var animator = new GameObject("skin").AddComponent<Animator>();
+        var renderer = animator.AddComponent<MeshRenderer>();
+        var cube = MeshFactory.Box(1, 1, 1);
+        renderer.Mesh = cube.WithBlendShape(new BlendShape("Swell", new Vector3[cube.VertexCount]));
+        animator.Controller = AnimatorController.FromJson(json);
+        _driver.Step();
+        animator.SetBool("Tired", true);
+        _driver.Step(3);
+        Assert.True(animator.IsInTransition());
+        Assert.Equal(new Color(1f, 0.5f, 0.5f, 0.75f), renderer.EffectiveColor);
+        _driver.Step(2);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), renderer.EffectiveColor);
+        Assert.Equal(40f, renderer.GetBlendShapeWeight(0));
+        Assert.Equal(90f, animator.Transform.LocalEulerAngles.Y, 0.01f);
+    }
+}
+
 public class ParticleSystemTests
 {
     private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));

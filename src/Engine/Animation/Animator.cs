@@ -127,11 +127,12 @@ public sealed class Animator : Component
             {
                 if (layer.FromState is { } from) layer.FromTime += delta * from.Speed;
                 layer.FadeElapsed += delta;
-                if (layer.FadeElapsed >= layer.FadeDuration) layer.EndFade();
             }
 
             TakeTransitions(layer);
             Pose(layer);
+            // Ended after posing, so that what only the outgoing clip animated lands on its rest value.
+            if (layer.IsFading && layer.FadeElapsed >= layer.FadeDuration) layer.EndFade();
         }
 
         // Triggers that no transition took do not wait for a later frame.

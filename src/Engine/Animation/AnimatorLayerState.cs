@@ -43,7 +43,7 @@ internal sealed class AnimatorLayerState(AnimatorLayer definition)
             return;
         }
 
-        if (IsFading)
+        if (IsFading && FadeElapsed < FadeDuration)
         {
             Frozen.CopyFrom(Output, slotCount);
             FromState = null;
