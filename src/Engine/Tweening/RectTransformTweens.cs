@@ -8,8 +8,6 @@ public static class RectTransformTweens
     public static Tweener<Vector2> TweenAnchorPos(this RectTransform rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        var tween = Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration);
-        tween.Target = rect.GameObject;
-        return tween;
+        return Tween.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, duration).Driving(rect.GameObject);
     }
 }

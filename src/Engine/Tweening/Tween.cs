@@ -330,6 +330,14 @@ public abstract class Tween
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         new(getter, setter, end, duration);
 
+    /// <summary>Tweens a colour channel by channel.</summary>
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        new(getter, setter, end, duration);
+
+    /// <summary>Tweens a rotation along the shorter arc.</summary>
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        new(getter, setter, end, duration);
+
     /// <summary>Sets <paramref name="start"/> at once and tweens back to the current value (read now).</summary>
     public static Tweener<float> From(Func<float> getter, Action<float> setter, float start, float duration) =>
         To(getter, setter, start, duration).From();
@@ -343,6 +351,12 @@ public abstract class Tween
     public static Tweener<Vector3> From(Func<Vector3> getter, Action<Vector3> setter, Vector3 start, float duration) =>
         To(getter, setter, start, duration).From();
 
+    public static Tweener<Color> From(Func<Color> getter, Action<Color> setter, Color start, float duration) =>
+        To(getter, setter, start, duration).From();
+
+    public static Tweener<Quaternion> From(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion start, float duration) =>
+        To(getter, setter, start, duration).From();
+
     /// <summary>Tweens from <paramref name="start"/> to <paramref name="end"/>, handing every value to <paramref name="onValue"/>.</summary>
     public static Tweener<float> Value(float start, float end, float duration, Action<float> onValue) =>
         new(start, onValue, end, duration);
@@ -354,6 +368,12 @@ public abstract class Tween
         new(start, onValue, end, duration);
 
     public static Tweener<Vector3> Value(Vector3 start, Vector3 end, float duration, Action<Vector3> onValue) =>
+        new(start, onValue, end, duration);
+
+    public static Tweener<Color> Value(Color start, Color end, float duration, Action<Color> onValue) =>
+        new(start, onValue, end, duration);
+
+    public static Tweener<Quaternion> Value(Quaternion start, Quaternion end, float duration, Action<Quaternion> onValue) =>
         new(start, onValue, end, duration);
 
     /// <summary>An empty sequence; fill it before the next frame, when it starts playing.</summary>

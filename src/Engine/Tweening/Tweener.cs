@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Grimbolt.Engine;
 
 /// <summary>
-/// Tweens one value of type float, int, <see cref="Vector2"/> or <see cref="Vector3"/> from a start to an
+/// Tweens one value of type float, int, <see cref="Vector2"/>, <see cref="Vector3"/>, <see cref="Color"/> or
+/// <see cref="Quaternion"/> (along the shorter arc) from a start to an
 /// end value. The start is read through the getter when the tween begins (after its delay), unless it was
 /// given up front.
 /// </summary>
@@ -39,8 +40,15 @@ public sealed class Tweener<T> : Tween where T : struct
         _duration = Ticks(duration, nameof(duration));
     }
 
-    /// <summary>The object whose transform this tween drives; once it is destroyed the tween ends quietly.</summary>
-    internal GameObject? Target { get; set; }
+    /// <summary>The object or component this tween drives; once it is destroyed the tween ends quietly.</summary>
+    internal object? Target { get; private set; }
+
+    /// <summary>Makes <paramref name="target"/> (a game object or component) the thing this tween drives.</summary>
+    internal Tweener<T> Driving(object target)
+    {
+        Target = target;
+        return this;
+    }
 
     internal override long DurationTicks => _duration;
 
@@ -64,11 +72,11 @@ public sealed class Tweener<T> : Tween where T : struct
         return this;
     }
 
-    private protected override bool IsTargetGone() => Target is { IsDestroyed: true };
+    private protected override bool IsTargetGone() => IsGone(Target);
 
     private protected override void Render(long local, bool fire)
     {
-        if (Target is { IsDestroyed: true })
+        if (IsGone(Target))
         {
             End(completed: false);
             return;
