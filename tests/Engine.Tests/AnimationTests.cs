@@ -499,6 +499,73 @@ public class CameraBrainTests
         Assert.Same(camera, Camera.Main);
     }
 
+    private static readonly CameraBlend Fallback = new(CameraBlendStyle.Linear, 9f);
+
+    public static TheoryData<string, string, CameraBlendRule[], float> BlendLookups => new()
+    {
+        // from, to, table, expected blend time (9 = the default)
+        { "Top", "Game", [new("*", "*", Linear(4)), new("Top", "*", Linear(3)), new("*", "Game", Linear(2)), new("Top", "Game", Linear(1))], 1f },
+        { "Top", "Shop", [new("*", "*", Linear(4)), new("Top", "*", Linear(3)), new("*", "Game", Linear(2)), new("Top", "Game", Linear(1))], 3f },
+        { "Menu", "Game", [new("*", "*", Linear(4)), new("Top", "*", Linear(3)), new("*", "Game", Linear(2)), new("Top", "Game", Linear(1))], 2f },
+        { "Menu", "Shop", [new("*", "*", Linear(4)), new("Top", "*", Linear(3)), new("*", "Game", Linear(2))], 4f },
+        // Equally specific: the earlier rule.
+        { "Top", "Game", [new("*", "Game", Linear(2)), new("Top", "*", Linear(3))], 2f },
+        { "Top", "Game", [new("Top", "*", Linear(3)), new("*", "Game", Linear(2))], 3f },
+        // Nothing matches: the default; names are matched exactly.
+        { "top", "Game", [new("Top", "*", Linear(3)), new("*", "Shop", Linear(2))], 9f },
+        { "Top", "Game", [], 9f },
+    };
+
+    private static CameraBlend Linear(float time) => new(CameraBlendStyle.Linear, time);
+
+    [Theory]
+    [MemberData(nameof(BlendLookups))]
+    public void The_most_specific_blend_rule_for_a_pair_wins(string from, string to, CameraBlendRule[] rules, float time)
+    {
+        var brain = new GameObject("brain").AddComponent<CameraBrain>();
+        brain.DefaultBlend = Fallback;
+        brain.CustomBlends = rules;
+        Assert.Equal(time, brain.BlendFor(from, to).Time);
+    }
+
+    [Fact]
+    public void A_pair_blend_interrupted_midway_starts_from_the_blended_pose()
+    {
+        var brain = new GameObject("brain").AddComponent<CameraBrain>();
+        brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Cut, 0);
+        brain.CustomBlends = [new("Top", "Game", Linear(1f)), new("*", "Side", Linear(0.5f))];
+        var top = Vcam("Top", Vector3.Zero, 10, 60);
+        var game = Vcam("Game", new Vector3(8, 0, 0), 0, 60);
+        var side = Vcam("Side", new Vector3(-8, 0, 0), 0, 60);
+        _driver.Step();
+
+        game.Priority = 20;
+        _driver.Step(5);
+        Assert.Equal(4f, brain.Transform.Position.X, 1e-4f);
+        // The outgoing camera is followed while it moves.
+        top.Transform.Position = new Vector3(0, 2, 0);
+        _driver.Step();
+        Assert.Equal(new Vector3(5, 0.75f, 0), brain.Transform.Position);
+
+        side.Priority = 30;
+        _driver.Step(2);
+        Assert.Equal(Linear(0.5f), brain.ActiveBlend);
+        // From (5, 0.75) halfway to (−8, 0), however Top moves now.
+        top.Transform.Position = new Vector3(0, 50, 0);
+        _driver.Step();
+        Assert.Equal(-1.5f, brain.Transform.Position.X, 1e-4f);
+        Assert.Equal(0.375f, brain.Transform.Position.Y, 1e-4f);
+        _driver.Step(2);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(side.Pose, brain.CurrentPose);
+
+        // A pair without a rule takes the default: here a cut.
+        game.Priority = 40;
+        _driver.Step();
+        Assert.False(brain.IsBlending);
+        Assert.Equal(game.Pose, brain.CurrentPose);
+    }
+
     [Fact]
     public void Ties_go_to_the_camera_enabled_last_and_disabling_the_live_one_falls_back()
     {
