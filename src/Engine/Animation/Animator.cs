@@ -78,15 +78,15 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Fades the first layer that has <paramref name="stateName"/> (or <paramref name="layer"/>) into it from the
-    /// start over <paramref name="duration"/> seconds; a layer already in that state, and not fading, keeps playing
-    /// it. Interrupting a fade starts the new one from the pose the layer shows now.
+    /// start over <paramref name="duration"/> seconds; a layer already in (or fading into) that state keeps
+    /// playing it. Interrupting a fade starts the new one from the pose the layer shows now.
     /// </summary>
     public void CrossFade(string stateName, float duration, int layer = -1)
     {
         if (!(duration >= 0) || float.IsInfinity(duration)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A cross-fade lasts a finite number of seconds, zero or more.");
         if (FindLayer(stateName, layer) is not { } found) return;
         var l = found.Layer;
-        if (l.State == found.State && !l.IsFading) return;
+        if (l.State == found.State) return;
         l.FadeTo(found.State, 0f, duration, _bindings.Count);
     }
 
@@ -306,6 +306,9 @@ public sealed class Animator : Component
 
     private void Pose(AnimatorLayerState layer)
     {
+        // Binds a clip added to the controller after start-up before any buffer is sized.
+        if (layer.State?.Clip is { } clip) _bindings.Of(clip);
+        if (layer.FromState?.Clip is { } fromClip) _bindings.Of(fromClip);
         var count = _bindings.Count;
         var output = layer.Output;
         if (!layer.IsFading)
