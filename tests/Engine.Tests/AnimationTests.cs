@@ -124,7 +124,7 @@ public class AnimatorParameterTests
 {
     private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
 
-    private static Animator Make(AnimatorController controller)
+    internal static Animator Make(AnimatorController controller)
     {
         var animator = new GameObject("skin").AddComponent<Animator>();
         animator.Controller = controller;
@@ -249,8 +249,7 @@ public class AnimatorBlendTests
         layer.AddState("Run", new AnimationClip("Run", true, [.. Hold("", new Vector3(4, 0, 0)).Curves,
             new TransformCurve("", CurveProperty.LocalScale, CurveInterpolation.Step, new Keyframe(0, new Vector3(3)))]));
         layer.AddState("Far", Hold("Far", new Vector3(10, 0, 0)));
-        var animator = new GameObject("skin").AddComponent<Animator>();
-        animator.Controller = controller;
+        var animator = AnimatorParameterTests.Make(controller);
 
         animator.SetTrigger("Go");
         _driver.Step();
@@ -289,8 +288,7 @@ public class AnimatorBlendTests
 
         var controller = new AnimatorController();
         controller.AddLayer("Base").AddState("Turn", new AnimationClip("Turn", false, [curve]));
-        var animator = new GameObject("skin").AddComponent<Animator>();
-        animator.Controller = controller;
+        var animator = AnimatorParameterTests.Make(controller);
         _driver.Step(4);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, animator.Transform.LocalRotation)) > 0.99999f);
 

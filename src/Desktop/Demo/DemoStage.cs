@@ -131,7 +131,7 @@ internal sealed class DemoStage
         return stage;
     }
 
-    private static MeshRenderer Prop(string name, Mesh mesh, Vector3 position, Color color, bool shadow = false, Transform? parent = null)
+    internal static MeshRenderer Prop(string name, Mesh mesh, Vector3 position, Color color, bool shadow = false, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
