@@ -109,6 +109,12 @@ public sealed class Animator : Component
     /// <summary>Binds the curves again, for after the hierarchy under the animator changed; the values there now become the rest pose.</summary>
     public void Rebind()
     {
+        // A held pose names slots of the old binding.
+        foreach (var layer in _layers)
+        {
+            if (layer.FromFrozen) layer.EndFade();
+        }
+
         _bindings.Clear();
         if (Controller is not null && ReferenceEquals(_initializedFor, Controller)) BindAll(Controller);
     }
