@@ -19,7 +19,7 @@ internal sealed class FrameRenderer : IDisposable
         _fonts = fonts;
         _ui = new UiRenderer(device, fonts, art);
         Host.StartupTrace.Mark("UI renderer ready");
-        _scene = new SceneRenderer(device, _ui.Art);
+        _scene = new SceneRenderer(device, _ui.Art, _ui.Sprites);
     }
 
     /// <summary>Labels measure themselves with the fonts they are drawn with.</summary>

@@ -2,30 +2,33 @@ using System.Runtime.InteropServices;
 using Grimbolt.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Grimbolt.Desktop.Rendering;
 
-/// <summary>Position, normal and colour: what BasicEffect needs for lit, vertex-coloured meshes.</summary>
+/// <summary>Position, normal, colour and texture coordinate: what BasicEffect needs for lit, vertex-coloured, textured meshes.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
-internal struct LitVertex(XVector3 position, XVector3 normal, XColor color) : IVertexType
+internal struct LitVertex(XVector3 position, XVector3 normal, XColor color, XVector2 uv) : IVertexType
 {
     public XVector3 Position = position;
     public XVector3 Normal = normal;
     public XColor Color = color;
+    public XVector2 Uv = uv;
 
     public static readonly VertexDeclaration Declaration = new(
         new VertexElement(0, VertexElementFormat.Vector3, VertexElementUsage.Position, 0),
         new VertexElement(12, VertexElementFormat.Vector3, VertexElementUsage.Normal, 0),
-        new VertexElement(24, VertexElementFormat.Color, VertexElementUsage.Color, 0));
+        new VertexElement(24, VertexElementFormat.Color, VertexElementUsage.Color, 0),
+        new VertexElement(28, VertexElementFormat.Vector2, VertexElementUsage.TextureCoordinate, 0));
 
     readonly VertexDeclaration IVertexType.VertexDeclaration => Declaration;
 }
 
 /// <summary>
 /// GPU buffers per mesh, made on first draw and kept while the mesh is drawn; meshes are immutable,
-/// so a buffer never goes stale. Renderers with blend-shape weights get their own deformed copy,
-/// rebuilt only when the weights change.
+/// so a buffer never goes stale. Deformed renderers (blend-shape weights, skins) get their own copy,
+/// rebuilt only when <see cref="MeshRenderer.DeformVersion"/> moves: a still rig costs no upload.
 /// </summary>
 internal sealed class MeshCache(GraphicsDevice device) : IDisposable
 {
@@ -95,7 +98,7 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
     {
         var mesh = renderer.Mesh!;
         var gpu = GetMesh(mesh);
-        if (!HasWeights(renderer)) return (gpu.Vertices, gpu);
+        if (!renderer.IsDeformed) return (gpu.Vertices, gpu);
 
         if (!_deformed.TryGetValue(renderer, out var deformed) || deformed.Mesh != mesh)
         {
@@ -105,27 +108,16 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
         }
 
         deformed.LastUsed = _frame;
-        if (deformed.Version != renderer.BlendShapeVersion)
+        if (deformed.Version != renderer.DeformVersion)
         {
             EnsureScratch(mesh.VertexCount);
-            mesh.ApplyBlendShapes(renderer.BlendShapeWeights, _positions, _normals);
+            renderer.Deform(_positions, _normals);
             Fill(mesh, _positions, _normals);
             deformed.Vertices.SetData(_scratch, 0, mesh.VertexCount, SetDataOptions.Discard);
-            deformed.Version = renderer.BlendShapeVersion;
+            deformed.Version = renderer.DeformVersion;
         }
 
         return (deformed.Vertices, gpu);
-    }
-
-    private static bool HasWeights(MeshRenderer renderer)
-    {
-        var weights = renderer.BlendShapeWeights;
-        for (var i = 0; i < weights.Length; i++)
-        {
-            if (weights[i] != 0) return true;
-        }
-
-        return false;
     }
 
     private GpuMesh GetMesh(Mesh mesh)
@@ -172,10 +164,12 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
     private void Fill(Mesh mesh, ReadOnlySpan<System.Numerics.Vector3> positions, ReadOnlySpan<System.Numerics.Vector3> normals)
     {
         var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var c = colors.IsEmpty ? XColor.White : colors[i].Straight();
-            _scratch[i] = new LitVertex(positions[i].ToXna(), normals[i].ToXna(), c);
+            var uv = uvs.IsEmpty ? XVector2.Zero : new XVector2(uvs[i].X, uvs[i].Y);
+            _scratch[i] = new LitVertex(positions[i].ToXna(), normals[i].ToXna(), c, uv);
         }
     }
 

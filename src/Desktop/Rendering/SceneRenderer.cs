@@ -10,7 +10,8 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass, camera by camera in ascending depth: opaque meshes, a sky wash behind them, blob
-/// shadows on the ground, particles, then see-through meshes far to near. BasicEffect does the shading:
+/// shadows on the ground, particles, then see-through meshes far to near. A renderer's texture is
+/// sampled with its mesh's coordinates and multiplies the lit colour. BasicEffect does the shading:
 /// light 0 is the key light, light 1 the fill, light 2 the sky half of the trilight ambient (the equator
 /// colour is the ambient term; the ground half is folded in as down-facing surfaces are rarely seen).
 /// </summary>
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly MeshCache _meshes;
+    private readonly SpriteLibrary _sprites;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _flat;
     private readonly BasicEffect _sky;
@@ -35,9 +37,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Light?[] _directional = new Light?[2];
     private static readonly Comparison<(MeshRenderer Renderer, float Depth)> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    public SceneRenderer(GraphicsDevice device, ProceduralArt art)
+    public SceneRenderer(GraphicsDevice device, ProceduralArt art, SpriteLibrary sprites)
     {
         _device = device;
+        _sprites = sprites;
         _meshes = new MeshCache(device);
         _lit = new BasicEffect(device) { LightingEnabled = true, VertexColorEnabled = true, PreferPerPixelLighting = false };
         _flat = new BasicEffect(device) { LightingEnabled = false, VertexColorEnabled = true, TextureEnabled = false };
@@ -147,6 +150,10 @@ internal sealed class SceneRenderer : IDisposable
         effect.World = r.LocalToWorld.ToXna();
         effect.DiffuseColor = color.Rgb();
         effect.Alpha = Math.Clamp(color.A, 0f, 1f);
+        // A texture that failed to load was logged once by the library; the mesh still draws in its colours.
+        var texture = r.Texture is { } name ? _sprites.TextureFor(name) : null;
+        effect.TextureEnabled = texture is not null;
+        effect.Texture = texture;
         if (!r.Unlit) ApplyPointLight(r);
         var (vertices, shape) = _meshes.Get(r);
         _device.SetVertexBuffer(vertices);

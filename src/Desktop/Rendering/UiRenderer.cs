@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiBatch _batch;
     private readonly GlyphAdvance _measure;
     private readonly ProceduralArt _art;
+    private readonly SpriteLibrary _sprites;
     private readonly FontSystem _fonts;
     private readonly Dictionary<Label, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _staleLayouts = [];
@@ -34,10 +35,14 @@ internal sealed class UiRenderer : IDisposable
         _batch = new UiBatch(device);
         _measure = new GlyphAdvance(device);
         _art = ProceduralArt.Create(device, art);
+        _sprites = new SpriteLibrary(device, _art);
         _fonts = fonts;
     }
 
     public ProceduralArt Art => _art;
+
+    /// <summary>Sprites by name, for the UI and for mesh textures alike.</summary>
+    public SpriteLibrary Sprites => _sprites;
 
     public int LastDrawCalls => _batch.DrawCalls;
 
@@ -74,13 +79,9 @@ internal sealed class UiRenderer : IDisposable
 
         if (image.Sprite is { } spriteName)
         {
-            if (!_art.TryGetIcon(spriteName, out var region))
-            {
-                if (_warned.Add("sprite:" + spriteName)) Log.Warning($"UI sprite '{spriteName}' is not known; drawing its colour instead.");
-                region = _art.White;
-            }
-
-            DrawRegion(image, item, region, color);
+            // An unknown or broken sprite was logged by the library; its colour still shows where it sits.
+            if (_sprites.TryGet(spriteName, out var sprite)) DrawRegion(image, item, sprite.Region, color, texture: sprite.Texture);
+            else DrawRegion(image, item, _art.White, color, solid: true);
             return;
         }
 
@@ -106,14 +107,14 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>One atlas region stretched over the element, cut by its fill.</summary>
-    private void DrawRegion(Image image, in UiDrawItem item, XRectangle region, XColor color, bool solid = false)
+    private void DrawRegion(Image image, in UiDrawItem item, XRectangle region, XColor color, bool solid = false, Texture2D? texture = null)
     {
-        var tex = _art.Texture;
-        var (u0, v0, u1, v1) = Uv(region, solid);
+        var tex = texture ?? _art.Texture;
+        var (u0, v0, u1, v1) = Uv(region, solid, tex);
         var rect = item.LocalRect;
         if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
         {
-            DrawPie(image, item, rect, u0, v0, u1, v1, color);
+            DrawPie(image, item, rect, u0, v0, u1, v1, color, tex);
             return;
         }
 
@@ -144,7 +145,7 @@ internal sealed class UiRenderer : IDisposable
         var scale = item.Scale;
         var r = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var disc = _art.Discs[_art.DiscFor(r * MathF.Max(scale.X, scale.Y))];
-        var (u0, v0, u1, v1) = Uv(disc, false);
+        var (u0, v0, u1, v1) = Uv(disc, false, _art.Texture);
         float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
         Span<float> xs = [rect.X, rect.X + r, rect.XMax - r, rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + r, rect.YMax - r, rect.YMax];
@@ -165,7 +166,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A radial fill: a fan from the centre along the rectangle's edge, corners included, so the pie is exact.</summary>
-    private void DrawPie(Image image, in UiDrawItem item, Rect rect, float u0, float v0, float u1, float v1, XColor color)
+    private void DrawPie(Image image, in UiDrawItem item, Rect rect, float u0, float v0, float u1, float v1, XColor color, Texture2D texture)
     {
         var (start, sweep) = image.GetRadialFill();
         if (MathF.Abs(sweep) < 0.01f) return;
@@ -173,7 +174,7 @@ internal sealed class UiRenderer : IDisposable
         var c = rect.Center;
         Vector2 Uvs(Vector2 p) => new(u0 + (u1 - u0) * (p.X - rect.X) / rect.Width, v0 + (v1 - v0) * (rect.YMax - p.Y) / rect.Height);
 
-        _batch.BeginFan(_art.Texture, Vector2.Transform(c, m), Uvs(c), color, maxPoints: 8);
+        _batch.BeginFan(texture, Vector2.Transform(c, m), Uvs(c), color, maxPoints: 8);
         var from = start * MathUtil.Deg2Rad;
         var to = (start + sweep) * MathUtil.Deg2Rad;
         var dir = MathF.Sign(sweep);
@@ -220,18 +221,18 @@ internal sealed class UiRenderer : IDisposable
         return best;
     }
 
-    private (float U0, float V0, float U1, float V1) Uv(XRectangle region, bool solid)
+    private static (float U0, float V0, float U1, float V1) Uv(XRectangle region, bool solid, Texture2D texture)
     {
-        var size = (float)ProceduralArt.Size;
+        float w = texture.Width, h = texture.Height;
         if (solid)
         {
             // The middle of the white block, so filtering never reaches its edge.
-            var cx = (region.X + region.Width * 0.5f) / size;
-            var cy = (region.Y + region.Height * 0.5f) / size;
+            var cx = (region.X + region.Width * 0.5f) / w;
+            var cy = (region.Y + region.Height * 0.5f) / h;
             return (cx, cy, cx, cy);
         }
 
-        return (region.X / size, region.Y / size, region.Right / size, region.Bottom / size);
+        return (region.X / w, region.Y / h, region.Right / w, region.Bottom / h);
     }
 
     // ---- Labels -------------------------------------------------------------------------------
@@ -415,6 +416,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _sprites.Dispose();
         _art.Dispose();
     }
 }

@@ -33,6 +33,23 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>
+    /// The componentwise smallest and largest of <paramref name="points"/> (both default when empty);
+    /// boxes and rectangles share it by passing their vector's Min and Max.
+    /// </summary>
+    public static (T Min, T Max) Extent<T>(ReadOnlySpan<T> points, Func<T, T, T> min, Func<T, T, T> max) where T : struct
+    {
+        if (points.IsEmpty) return default;
+        T lo = points[0], hi = points[0];
+        for (var i = 1; i < points.Length; i++)
+        {
+            lo = min(lo, points[i]);
+            hi = max(hi, points[i]);
+        }
+
+        return (lo, hi);
+    }
+
     /// <summary>Maps an angle into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {

@@ -2,55 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-/// <summary>Axis-aligned box, in the space of the mesh or object it bounds.</summary>
-public readonly record struct Bounds(Vector3 Min, Vector3 Max)
-{
-    public Vector3 Center => (Min + Max) * 0.5f;
-    public Vector3 Size => Max - Min;
-    public Vector3 Extents => (Max - Min) * 0.5f;
-
-    public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
-    {
-        if (points.IsEmpty) return default;
-        var min = points[0];
-        var max = points[0];
-        for (var i = 1; i < points.Length; i++)
-        {
-            min = Vector3.Min(min, points[i]);
-            max = Vector3.Max(max, points[i]);
-        }
-
-        return new Bounds(min, max);
-    }
-}
-
-/// <summary>
-/// A morph target: per-vertex offsets added to the base mesh scaled by weight / 100
-/// (weights run 0 to 100 like the artist tools that author them).
-/// </summary>
-public sealed class BlendShape
-{
-    private readonly Vector3[] _positionDeltas;
-    private readonly Vector3[] _normalDeltas;
-
-    public BlendShape(string name, ReadOnlySpan<Vector3> positionDeltas, ReadOnlySpan<Vector3> normalDeltas = default)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        if (!normalDeltas.IsEmpty && normalDeltas.Length != positionDeltas.Length)
-        {
-            throw new ArgumentException("Normal deltas must match the position deltas in length.", nameof(normalDeltas));
-        }
-
-        Name = name;
-        _positionDeltas = positionDeltas.ToArray();
-        _normalDeltas = normalDeltas.IsEmpty ? new Vector3[positionDeltas.Length] : normalDeltas.ToArray();
-    }
-
-    public string Name { get; }
-    public ReadOnlySpan<Vector3> PositionDeltas => _positionDeltas;
-    public ReadOnlySpan<Vector3> NormalDeltas => _normalDeltas;
-}
-
 /// <summary>
 /// Indexed triangle geometry, immutable once built: a renderer may cache GPU buffers by <see cref="Id"/>
 /// for the life of the mesh.
@@ -62,6 +13,7 @@ public sealed class BlendShape
 /// sees front faces wind clockwise on screen; cull counter-clockwise triangles (MonoGame's default
 /// CullCounterClockwiseFace) when using <see cref="Camera.ViewMatrix"/> and <see cref="Camera.GetProjectionMatrix"/>.
 /// Normals are unit length and outward. A vertex colour, when present, multiplies the renderer's colour.
+/// Texture coordinates run from (0, 0) at the image's top-left to (1, 1) at its bottom-right.
 /// </para>
 /// </summary>
 public sealed class Mesh
@@ -72,14 +24,17 @@ public sealed class Mesh
     private readonly int[] _indices;
     private readonly Color[] _colors;
     private readonly BlendShape[] _blendShapes;
+    private readonly Vector2[] _uvs;
 
     /// <exception cref="ArgumentException">Array lengths disagree or an index is out of range.</exception>
     public Mesh(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices,
-        ReadOnlySpan<Color> colors = default, IEnumerable<BlendShape>? blendShapes = null)
+        ReadOnlySpan<Color> colors = default, IEnumerable<BlendShape>? blendShapes = null, ReadOnlySpan<Vector2> uvs = default, MeshSkin? skin = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (normals.Length != positions.Length) throw new ArgumentException("Every vertex needs a normal.", nameof(normals));
         if (!colors.IsEmpty && colors.Length != positions.Length) throw new ArgumentException("Colours must be absent or one per vertex.", nameof(colors));
+        if (!uvs.IsEmpty && uvs.Length != positions.Length) throw new ArgumentException("Texture coordinates must be absent or one per vertex.", nameof(uvs));
+        if (skin is not null && skin.VertexCount != positions.Length) throw new ArgumentException($"The skin weights {skin.VertexCount} vertices of {positions.Length}.", nameof(skin));
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must come in triangles.", nameof(indices));
         for (var i = 0; i < indices.Length; i++)
         {
@@ -98,6 +53,8 @@ public sealed class Mesh
         _normals = normals.ToArray();
         _indices = indices.ToArray();
         _colors = colors.ToArray();
+        _uvs = uvs.ToArray();
+        Skin = skin;
         Bounds = Bounds.FromPoints(_positions);
     }
 
@@ -111,6 +68,11 @@ public sealed class Mesh
     /// <summary>Empty when the mesh has no vertex colours.</summary>
     public ReadOnlySpan<Color> Colors => _colors;
     public bool HasColors => _colors.Length > 0;
+    /// <summary>Empty when the mesh has no texture coordinates.</summary>
+    public ReadOnlySpan<Vector2> Uvs => _uvs;
+    public bool HasUvs => _uvs.Length > 0;
+    /// <summary>Bone weights and bind poses when the mesh bends with a rig (see <see cref="SkinnedMeshRenderer"/>).</summary>
+    public MeshSkin? Skin { get; }
     public int VertexCount => _positions.Length;
     public int TriangleCount => _indices.Length / 3;
     public Bounds Bounds { get; }
@@ -157,11 +119,18 @@ public sealed class Mesh
     {
         var colors = new Color[VertexCount];
         Array.Fill(colors, color);
-        return new Mesh(Name, _positions, _normals, _indices, colors, _blendShapes);
+        return new Mesh(Name, _positions, _normals, _indices, colors, _blendShapes, _uvs, Skin);
     }
 
     /// <summary>A copy that also carries <paramref name="shape"/>.</summary>
-    public Mesh WithBlendShape(BlendShape shape) => new(Name, _positions, _normals, _indices, _colors, [.. _blendShapes, shape]);
+    public Mesh WithBlendShape(BlendShape shape) => new(Name, _positions, _normals, _indices, _colors, [.. _blendShapes, shape], _uvs, Skin);
+
+    /// <summary>A copy that bends with a rig as <paramref name="skin"/> says.</summary>
+    public Mesh WithSkin(MeshSkin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        return new Mesh(Name, _positions, _normals, _indices, _colors, _blendShapes, _uvs, skin);
+    }
 
     public override string ToString() => $"Mesh '{Name}' #{Id} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

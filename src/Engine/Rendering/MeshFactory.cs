@@ -2,12 +2,14 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-/// <summary>One piece of a <see cref="MeshFactory.Combine"/>: a mesh placed by a matrix, optionally recoloured.</summary>
-public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Color? Color = null);
-
 /// <summary>
 /// Procedural meshes, centred on the origin with +Y up, outward normals and the winding described on
 /// <see cref="Mesh"/>. Nothing is shared between calls; build a mesh once and reuse it.
+/// <para>
+/// Texture coordinates: each box face (and the plane) shows the whole image upright, +Y up on the
+/// sides and +Z up on the top and bottom; round shapes wrap it once around the Y axis (U with the
+/// angle from +Z, V from the top down), so their seam column is doubled; caps and discs map it flat.
+/// </para>
 /// </summary>
 public static class MeshFactory
 {
@@ -52,17 +54,17 @@ public static class MeshFactory
         var b = new Builder();
         var top = height * 0.5f;
         var ringStart = b.Count;
-        for (var j = 0; j < segments; j++)
+        for (var j = 0; j <= segments; j++)
         {
             var dir = Radial(j, segments);
-            b.Add(dir * radius + new Vector3(0, top, 0), dir);
-            b.Add(dir * radius - new Vector3(0, top, 0), dir);
+            var u = (float)j / segments;
+            b.Add(dir * radius + new Vector3(0, top, 0), dir, new Vector2(u, 0));
+            b.Add(dir * radius - new Vector3(0, top, 0), dir, new Vector2(u, 1));
         }
 
         for (var j = 0; j < segments; j++)
         {
-            var n = (j + 1) % segments;
-            int t0 = ringStart + 2 * j, b0 = t0 + 1, t1 = ringStart + 2 * n, b1 = t1 + 1;
+            int t0 = ringStart + 2 * j, b0 = t0 + 1, t1 = t0 + 2, b1 = t1 + 1;
             b.Triangle(t0, b0, b1);
             b.Triangle(t0, b1, t1);
         }
@@ -74,18 +76,25 @@ public static class MeshFactory
 
     /// <summary>
     /// An upright capsule of total <paramref name="height"/> (clamped to at least 2 × radius): a cylinder
-    /// with hemispherical ends of <paramref name="capRings"/> rings each.
+    /// with hemispherical ends of <paramref name="capRings"/> rings each and a shaft cut into
+    /// <paramref name="shaftSegments"/> bands (more bands let a skinned capsule bend smoothly).
     /// </summary>
-    public static Mesh Capsule(float radius, float height, int segments = 24, int capRings = 6)
+    public static Mesh Capsule(float radius, float height, int segments = 24, int capRings = 6, int shaftSegments = 1)
     {
         segments = Math.Max(3, segments);
         capRings = Math.Max(1, capRings);
+        shaftSegments = Math.Max(1, shaftSegments);
         var shaft = MathF.Max(0, height * 0.5f - radius);
         var rings = new List<(float, float, float, float)>();
         for (var i = 1; i <= capRings; i++)
         {
             var theta = MathF.PI * 0.5f * i / capRings;
             rings.Add((shaft + MathF.Cos(theta) * radius, MathF.Sin(theta) * radius, MathF.Cos(theta), MathF.Sin(theta)));
+        }
+
+        if (shaft > 1e-6f)
+        {
+            for (var k = 1; k < shaftSegments; k++) rings.Add((shaft - 2f * shaft * k / shaftSegments, radius, 0f, 1f));
         }
 
         // Without a shaft the two equators would coincide; keep one so that no triangle is degenerate.
@@ -119,9 +128,10 @@ public static class MeshFactory
             var a0 = MathF.Tau * j / segments;
             var a1 = MathF.Tau * (j + 1) / segments;
             // One tip vertex per side keeps the shading smooth without a pinched normal at the tip.
-            var tip = b.Add(new Vector3(0, half, 0), SideNormal((a0 + a1) * 0.5f));
-            var e0 = b.Add(Radial(j, segments) * radius - new Vector3(0, half, 0), SideNormal(a0));
-            var e1 = b.Add(Radial(j + 1, segments) * radius - new Vector3(0, half, 0), SideNormal(a1));
+            float u0 = (float)j / segments, u1 = (float)(j + 1) / segments;
+            var tip = b.Add(new Vector3(0, half, 0), SideNormal((a0 + a1) * 0.5f), new Vector2((u0 + u1) * 0.5f, 0));
+            var e0 = b.Add(Radial(j, segments) * radius - new Vector3(0, half, 0), SideNormal(a0), new Vector2(u0, 1));
+            var e1 = b.Add(Radial(j + 1, segments) * radius - new Vector3(0, half, 0), SideNormal(a1), new Vector2(u1, 1));
             b.Triangle(tip, e0, e1);
         }
 
@@ -190,6 +200,8 @@ public static class MeshFactory
     {
         var list = parts.ToList();
         var colored = list.Exists(static p => p.Color.HasValue || p.Mesh.HasColors);
+        // Texture coordinates survive when every part has them; a part without would smear one texel.
+        var textured = list.Count > 0 && list.TrueForAll(static p => p.Mesh.HasUvs);
         var b = new Builder();
         var colors = colored ? new List<Color>() : null;
         foreach (var part in list)
@@ -202,7 +214,7 @@ public static class MeshFactory
             for (var i = 0; i < mesh.VertexCount; i++)
             {
                 var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-                b.Add(Vector3.Transform(mesh.Positions[i], m), n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+                b.Add(Vector3.Transform(mesh.Positions[i], m), n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY, textured ? mesh.Uvs[i] : null);
                 colors?.Add(part.Color ?? (mesh.HasColors ? mesh.Colors[i] : Color.White));
             }
 
@@ -232,19 +244,21 @@ public static class MeshFactory
     /// <summary>Rings from top to bottom around the Y axis, closed by a fan at each pole.</summary>
     private static void AddLathe(Builder b, Vector3 topPole, List<(float Y, float Radius, float NormalY, float NormalRadius)> rings, Vector3 bottomPole, int segments)
     {
-        var top = b.Add(topPole, Vector3.UnitY);
+        var span = MathF.Max(1e-6f, topPole.Y - bottomPole.Y);
+        var top = b.Add(topPole, Vector3.UnitY, new Vector2(0.5f, 0));
         var firstRing = b.Count;
         foreach (var (y, r, ny, nr) in rings)
         {
-            for (var j = 0; j < segments; j++)
+            var v = (topPole.Y - y) / span;
+            for (var j = 0; j <= segments; j++)
             {
                 var dir = Radial(j, segments);
-                b.Add(dir * r + new Vector3(0, y, 0), Vector3.Normalize(dir * nr + new Vector3(0, ny, 0)));
+                b.Add(dir * r + new Vector3(0, y, 0), Vector3.Normalize(dir * nr + new Vector3(0, ny, 0)), new Vector2((float)j / segments, v));
             }
         }
 
-        var bottom = b.Add(bottomPole, -Vector3.UnitY);
-        int At(int ring, int j) => firstRing + ring * segments + j % segments;
+        var bottom = b.Add(bottomPole, -Vector3.UnitY, new Vector2(0.5f, 1));
+        int At(int ring, int j) => firstRing + ring * (segments + 1) + j;
         for (var j = 0; j < segments; j++) b.Triangle(top, At(0, j), At(0, j + 1));
         for (var i = 0; i + 1 < rings.Count; i++)
         {
@@ -263,9 +277,15 @@ public static class MeshFactory
     private static void AddDisc(Builder b, float y, float radius, int segments, bool up)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
-        var center = b.Add(new Vector3(0, y, 0), normal);
+        var center = b.Add(new Vector3(0, y, 0), normal, new Vector2(0.5f));
         var start = b.Count;
-        for (var j = 0; j < segments; j++) b.Add(Radial(j, segments) * radius + new Vector3(0, y, 0), normal);
+        for (var j = 0; j < segments; j++)
+        {
+            var dir = Radial(j, segments);
+            // Seen from outside, +Z is up on both caps; the bottom one is mirrored in X.
+            b.Add(dir * radius + new Vector3(0, y, 0), normal, new Vector2(0.5f + (up ? dir.X : -dir.X) * 0.5f, 0.5f - dir.Z * 0.5f));
+        }
+
         for (var j = 0; j < segments; j++)
         {
             int p0 = start + j, p1 = start + (j + 1) % segments;
@@ -312,12 +332,21 @@ public static class MeshFactory
         (float Inner, float Slope)[] us, (float Inner, float Slope)[] vs, float radius)
     {
         var start = b.Count;
+        // The image's up is +Y on side faces and +Z on the top and bottom; its right is then normal × up.
+        var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Cross(n, up);
+        var uHalf = MathF.Max(MathF.Abs(us[0].Inner), MathF.Abs(us[^1].Inner)) * uScale + radius;
+        var vHalf = MathF.Max(MathF.Abs(vs[0].Inner), MathF.Abs(vs[^1].Inner)) * vScale + radius;
+        var rightHalf = MathF.Max(1e-6f, MathF.Abs(Vector3.Dot(right, u)) > 0.5f ? uHalf : vHalf);
+        var upHalf = MathF.Max(1e-6f, MathF.Abs(Vector3.Dot(up, u)) > 0.5f ? uHalf : vHalf);
         foreach (var (ui, us0) in us)
         {
             foreach (var (vi, vs0) in vs)
             {
                 var normal = Vector3.Normalize(n + u * us0 + v * vs0);
-                b.Add(n * offset + u * (ui * uScale) + v * (vi * vScale) + normal * radius, normal);
+                var point = n * offset + u * (ui * uScale) + v * (vi * vScale) + normal * radius;
+                var uv = new Vector2(0.5f + Vector3.Dot(point, right) / (2f * rightHalf), 0.5f - Vector3.Dot(point, up) / (2f * upHalf));
+                b.Add(point, normal, uv);
             }
         }
 
@@ -338,13 +367,16 @@ public static class MeshFactory
         private readonly List<Vector3> _positions = [];
         private readonly List<Vector3> _normals = [];
         private readonly List<int> _indices = [];
+        private readonly List<Vector2> _uvs = [];
 
         public int Count => _positions.Count;
 
-        public int Add(Vector3 position, Vector3 normal)
+        /// <summary>Adds a vertex; a mesh gets texture coordinates only when every vertex was given one.</summary>
+        public int Add(Vector3 position, Vector3 normal, Vector2? uv = null)
         {
             _positions.Add(position);
             _normals.Add(normal);
+            if (uv is { } t) _uvs.Add(t);
             return _positions.Count - 1;
         }
 
@@ -360,6 +392,7 @@ public static class MeshFactory
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals),
                 System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices),
-                colors);
+                colors,
+                uvs: _uvs.Count == _positions.Count ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs) : default);
     }
 }

@@ -4,10 +4,10 @@ namespace Grimbolt.Engine;
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> at its object's transform, lit by the scene lights and fogged by
-/// <see cref="RenderSettings"/>. Final colour = vertex colour × <see cref="EffectiveColor"/>.
+/// <see cref="RenderSettings"/>. Final colour = texture × vertex colour × <see cref="EffectiveColor"/>.
 /// Enabled renderers on active objects are listed in <see cref="RenderRegistry.Renderers"/>.
 /// </summary>
-public sealed class MeshRenderer : Component
+public class MeshRenderer : Component
 {
     private readonly MaterialPropertyBlock _overrides = new();
     private float[] _blendWeights = [];
@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The material colour, used unless an override sets "_BaseColor".</summary>
     public Color BaseColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// The sprite sampled with the mesh's texture coordinates: a name as for <see cref="Image.Sprite"/>
+    /// (a painted icon, or a PNG under the game's resources). Null draws without a texture.
+    /// </summary>
+    public string? Texture { get; set; }
 
     /// <summary>Whether a soft round blob shadow is drawn on the ground below this renderer.</summary>
     public bool CastsShadow { get; set; }
@@ -29,8 +35,22 @@ public sealed class MeshRenderer : Component
     /// <summary>Skips lighting and fog (markers, glows).</summary>
     public bool Unlit { get; set; }
 
-    /// <summary>Bumped whenever a blend-shape weight changes, so a renderer knows to re-deform the mesh.</summary>
-    public int BlendShapeVersion { get; private set; }
+    /// <summary>Bumped whenever what <see cref="Deform"/> writes changes, so the host re-deforms only then.</summary>
+    public int DeformVersion { get; private set; }
+
+    /// <summary>Whether the drawn shape differs from the mesh's own vertices (blend weights, or a skin).</summary>
+    public virtual bool IsDeformed
+    {
+        get
+        {
+            for (var i = 0; i < _blendWeights.Length; i++)
+            {
+                if (_blendWeights[i] != 0) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Whether the host should draw this renderer this frame.</summary>
     public bool IsDrawn => Visible && Mesh is not null && IsActiveAndEnabled;
@@ -72,11 +92,23 @@ public sealed class MeshRenderer : Component
         if (_blendWeights.Length < BlendShapeCount) Array.Resize(ref _blendWeights, BlendShapeCount);
         if (_blendWeights[index] == weight) return;
         _blendWeights[index] = weight;
-        BlendShapeVersion++;
+        MarkDeformed();
     }
 
     /// <summary>The weights to hand to <see cref="Mesh.ApplyBlendShapes"/>.</summary>
     public ReadOnlySpan<float> BlendShapeWeights => _blendWeights;
+
+    /// <summary>
+    /// Writes the vertices to draw, in the object's space, into caller-owned buffers of at least
+    /// <see cref="Mesh.VertexCount"/>: the mesh with its blend shapes applied.
+    /// </summary>
+    public virtual void Deform(Span<Vector3> positions, Span<Vector3> normals)
+    {
+        if (Mesh is null) throw new InvalidOperationException($"{this} has no mesh to deform.");
+        Mesh.ApplyBlendShapes(_blendWeights, positions, normals);
+    }
+
+    protected void MarkDeformed() => DeformVersion++;
 
     protected internal override void OnEnable() => RenderRegistry.Current.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Current.Remove(this);

@@ -6,8 +6,9 @@ namespace Grimbolt.Engine;
 public sealed class ResourceException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>
-/// Resources loaded by name: JSON files under "Resources" next to the game's assemblies
-/// ("UpgradeMaster" is Resources/UpgradeMaster.json). Loaded once and cached.
+/// Resources loaded by name: files under "Resources" next to the game's assemblies, JSON here
+/// ("UpgradeMaster" is Resources/UpgradeMaster.json), PNG sprites in the host ("Sprites/Crate" is
+/// Resources/Sprites/Crate.png). Loaded once and cached.
 /// </summary>
 public static class Resources
 {
@@ -23,14 +24,19 @@ public static class Resources
     /// <summary>The folder resources are read from; tests may point it elsewhere.</summary>
     public static string Root { get; set; } = Path.Combine(AppPaths.BaseDirectory, "Resources");
 
-    public static string PathOf(string name)
+    public static string PathOf(string name) => PathOf(name, ".json");
+
+    /// <summary>The file for resource <paramref name="name"/> with <paramref name="extension"/> under <paramref name="root"/> (default <see cref="Root"/>).</summary>
+    /// <exception cref="ResourceException">The name is empty, rooted or climbs out of the folder.</exception>
+    public static string PathOf(string name, string extension, string? root = null)
     {
-        if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
         {
             throw new ResourceException($"Resource name '{name}' must be relative and stay inside the resources folder.");
         }
 
-        return Path.Combine(Root, name + ".json");
+        return Path.Combine(root ?? Root, name + extension);
     }
 
     public static bool Exists(string name) => File.Exists(PathOf(name));

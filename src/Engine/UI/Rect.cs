@@ -22,15 +22,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>The smallest rectangle holding every point.</summary>
     public static Rect Enclosing(ReadOnlySpan<Vector2> points)
     {
-        if (points.IsEmpty) return default;
-        var min = points[0];
-        var max = points[0];
-        for (var i = 1; i < points.Length; i++)
-        {
-            min = Vector2.Min(min, points[i]);
-            max = Vector2.Max(max, points[i]);
-        }
-
+        var (min, max) = MathUtil.Extent(points, Vector2.Min, Vector2.Max);
         return FromMinMax(min, max);
     }
 }
