@@ -47,10 +47,30 @@ public class FrameAllocationTests
         var v2 = new GameObject("v2").AddComponent<VirtualCamera>();
         new GameObject("r").AddComponent<MeshRenderer>().Mesh = MeshFactory.Cone(1, 1);
 
+        // A bending two-bone tube with a hat on its tip, re-skinned into preallocated buffers each frame.
+        var rig = new GameObject("rig");
+        var upper = new GameObject("upper", rig.Transform).Transform;
+        var lower = new GameObject("lower", upper).Transform;
+        lower.LocalPosition = new Vector3(0, 1, 0);
+        var skinned = new GameObject("tube", rig.Transform).AddComponent<SkinnedMeshRenderer>();
+        var tube = MeshFactory.Combine([new MeshPart(MeshFactory.Capsule(0.3f, 2f, 8, 2, 4), Matrix4x4.CreateTranslation(0, 1, 0))]);
+        var weights = new BoneWeight[tube.VertexCount];
+        for (var i = 0; i < weights.Length; i++) weights[i] = BoneWeight.Blend(0, 1, tube.Positions[i].Y - 0.5f);
+        skinned.Mesh = tube.WithSkin(new MeshSkin(weights, MeshSkin.BindPosesOf(skinned.Transform, [upper, lower])));
+        skinned.SetBones([upper, lower]);
+        var hat = new GameObject("hat").AddComponent<BoneAttachment>();
+        hat.Bone = lower;
+        var skinnedPositions = new Vector3[tube.VertexCount];
+        var skinnedNormals = new Vector3[tube.VertexCount];
         var frame = 0;
         var faded = false;
+
         void Frame()
         {
+            lower.LocalEulerAngles = new Vector3(0, 0, 10 + frame % 30);
+            hat.Follow();
+            skinned.RefreshSkin();
+            skinned.Deform(skinnedPositions, skinnedNormals);
             v2.Priority = v2.Priority == 10 ? 20 : 10;
             if (++frame % 50 == 0) animator.SetTrigger("Wave");
             animator.Advance(1 / 60f);

@@ -131,4 +131,50 @@ public class MeshTests
         Assert.Equal(Vector3.UnitY, positions[1]);
         Assert.Equal(mesh.Normals[0], normals[0]);
     }
+
+    [Theory]
+    [MemberData(nameof(ClosedMeshes))]
+    public void Factory_meshes_carry_a_texture_coordinate_in_the_unit_square_for_every_vertex(string name)
+    {
+        var mesh = Make(name);
+        Assert.True(mesh.HasUvs, $"{name} has no texture coordinates");
+        Assert.Equal(mesh.VertexCount, mesh.Uvs.Length);
+        foreach (var uv in mesh.Uvs)
+        {
+            Assert.InRange(uv.X, -1e-5f, 1 + 1e-5f);
+            Assert.InRange(uv.Y, -1e-5f, 1 + 1e-5f);
+        }
+    }
+
+    /// <summary>Each box face shows the image upright as seen from outside: (0, 0) at its top-left corner.</summary>
+    [Theory]
+    [InlineData(0, 0, -1, -1, 1, -1)] // the face toward a camera at -Z: top-left is (-x, +y)
+    [InlineData(1, 0, 0, 1, 1, -1)]   // +X face seen from +X: its left is toward -Z
+    [InlineData(0, 1, 0, -1, 1, 1)]   // top, +Z up: top-left is (-x, +z)
+    public void Box_faces_map_the_image_upright_seen_from_outside(float nx, float ny, float nz, float cx, float cy, float cz)
+    {
+        var mesh = MeshFactory.Box(2, 2, 2);
+        var normal = new Vector3(nx, ny, nz);
+        var corner = new Vector3(cx, cy, cz);
+        int topLeft = -1, bottomRight = -1;
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            if (mesh.Normals[i] != normal) continue;
+            if (mesh.Positions[i] == corner) topLeft = i;
+            if (Vector3.Distance(mesh.Positions[i], corner) > 2.8f) bottomRight = i;
+        }
+
+        Assert.Equal(Vector2.Zero, mesh.Uvs[topLeft]);
+        Assert.Equal(Vector2.One, mesh.Uvs[bottomRight]);
+    }
+
+    [Fact]
+    public void Combining_keeps_texture_coordinates_only_when_every_part_has_them()
+    {
+        var box = MeshFactory.Box(1, 1, 1);
+        var textured = MeshFactory.Combine([new MeshPart(box, Matrix4x4.CreateScale(2)), new MeshPart(MeshFactory.Sphere(1, 6, 4), Matrix4x4.Identity)]);
+        Assert.Equal(box.Uvs.ToArray(), textured.Uvs[..box.VertexCount].ToArray());
+        var mixed = MeshFactory.Combine([new MeshPart(box, Matrix4x4.Identity), new MeshPart(MeshFactory.FromTriangles([Vector3.Zero, Vector3.UnitY, Vector3.UnitX]), Matrix4x4.Identity)]);
+        Assert.False(mixed.HasUvs);
+    }
 }
