@@ -44,16 +44,7 @@ internal sealed class DemoStage
         lookAt.Transform.Position = new Vector3(-0.2f, 1.35f, 0.4f);
         vcam.LookAt = lookAt.Transform;
 
-        var key = new GameObject("Key Light");
-        key.Transform.EulerAngles = new Vector3(48f, 32f, 0f);
-        var keyLight = key.AddComponent<Light>();
-        keyLight.Color = new Color(1f, 0.95f, 0.86f);
-        keyLight.Intensity = 0.85f;
-        var fill = new GameObject("Fill Light");
-        fill.Transform.EulerAngles = new Vector3(25f, -140f, 0f);
-        var fillLight = fill.AddComponent<Light>();
-        fillLight.Color = new Color(0.55f, 0.65f, 1f);
-        fillLight.Intensity = 0.25f;
+        KeyAndFillLights();
 
         // Ground that runs into the fog, and the round stage on it.
         Prop("Meadow", meshes.Meadow, new Vector3(0, 0, 30), new Color(0.47f, 0.80f, 0.34f));
@@ -129,6 +120,21 @@ internal sealed class DemoStage
         }
 
         return stage;
+    }
+
+    /// <summary>The warm key light from the upper left and the cool fill every stage shares.</summary>
+    internal static void KeyAndFillLights()
+    {
+        var key = new GameObject("Key Light");
+        key.Transform.EulerAngles = new Vector3(48f, 32f, 0f);
+        var keyLight = key.AddComponent<Light>();
+        keyLight.Color = new Color(1f, 0.95f, 0.86f);
+        keyLight.Intensity = 0.85f;
+        var fill = new GameObject("Fill Light");
+        fill.Transform.EulerAngles = new Vector3(25f, -140f, 0f);
+        var fillLight = fill.AddComponent<Light>();
+        fillLight.Color = new Color(0.55f, 0.65f, 1f);
+        fillLight.Intensity = 0.25f;
     }
 
     internal static MeshRenderer Prop(string name, Mesh mesh, Vector3 position, Color color, bool shadow = false, Transform? parent = null)

@@ -43,16 +43,7 @@ internal static class RigShowcase
         camera.Transform.Position = new Vector3(0f, 4.2f, -12f);
         camera.Transform.LookAt(new Vector3(0f, 1.5f, 0.5f));
 
-        var key = new GameObject("Key Light");
-        key.Transform.EulerAngles = new Vector3(48f, 32f, 0f);
-        var keyLight = key.AddComponent<Light>();
-        keyLight.Color = new Color(1f, 0.95f, 0.86f);
-        keyLight.Intensity = 0.85f;
-        var fill = new GameObject("Fill Light");
-        fill.Transform.EulerAngles = new Vector3(25f, -140f, 0f);
-        var fillLight = fill.AddComponent<Light>();
-        fillLight.Color = new Color(0.55f, 0.65f, 1f);
-        fillLight.Intensity = 0.25f;
+        DemoStage.KeyAndFillLights();
 
         DemoStage.Prop("Ground", MeshFactory.Cylinder(7f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
 

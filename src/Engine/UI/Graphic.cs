@@ -54,7 +54,10 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>Name of the sprite the host resolves to a texture; null draws plain colour.</summary>
+    /// <summary>
+    /// Name of the sprite drawn: a painted icon ("coin") or a PNG under the game's resources without its
+    /// extension ("Sprites/Crate"); null draws plain colour.
+    /// </summary>
     public string? Sprite { get; set; }
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
     /// <summary>In canvas units.</summary>
