@@ -205,4 +205,25 @@ public class RigTests
         // The offset is in the bone's space, so it scales with the bone: 3 × (1 + 0.5) up.
         Near(new Vector3(0, 4.5f, 0), glove.Transform.Position, "on the bone");
     }
+
+    [Fact]
+    public void A_copied_rig_skins_and_carries_its_attachments_with_its_own_bones()
+    {
+        var driver = new HeadlessDriver();
+        var chain = new Chain(Vector3.Zero);
+        var hat = new GameObject("hat", chain.Rig.Transform).AddComponent<BoneAttachment>();
+        hat.Bone = chain.Lower;
+        var copy = GameObject.Instantiate(chain.Rig);
+        copy.Transform.Position = new Vector3(10, 0, 0);
+        var renderer = copy.Transform.Find("body")!.GameObject.GetComponent<SkinnedMeshRenderer>()!;
+        var lower = copy.Transform.Find("upper")!.Find("lower")!;
+        Assert.Same(lower, renderer.Bones[1]);
+        Assert.Same(lower, copy.Transform.Find("hat")!.GameObject.GetComponent<BoneAttachment>()!.Bone);
+
+        // Bending the copy leaves the original at rest.
+        lower.LocalEulerAngles = new Vector3(0, 0, 90);
+        driver.Step();
+        Near(chain.Renderer.Mesh!.Positions[1], chain.Deform().Positions[1], "the original at rest");
+        Near(new Vector3(10, 1, 0), copy.Transform.Find("hat")!.Position, "the copy's hat on the copy's bone");
+    }
 }
