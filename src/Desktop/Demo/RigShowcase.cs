@@ -100,8 +100,8 @@ internal static class RigShowcase
                 : BoneWeight.Blend(1, 2, Smooth(1.7f, 2.3f, y));
             // The middle band bulges outward, most at the middle bone.
             var radial = new Vector3(positions[v].X, 0, positions[v].Z);
-            var bump = MathF.Max(0f, 1f - MathF.Abs(y - 1.5f) / 0.9f);
-            swell[v] = radial * (0.7f * bump * bump);
+            var bump = 1f - Smooth(0f, 1f, MathF.Abs(y - 1.5f) / 0.8f);
+            swell[v] = radial * (0.6f * bump);
         }
 
         var go = new GameObject("Tube", root.Transform);
