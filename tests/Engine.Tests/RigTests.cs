@@ -93,6 +93,20 @@ public class RigTests
         Near((midByUpper + midByLower) * 0.5f, p[2], "half and half");
         // Its normal is the renormalised mean of +X and +Y.
         Near(Vector3.Normalize(new Vector3(1, 1, 0)), n[2], "blended normal");
+
+        // Stretching the upper bone along X keeps normals perpendicular to the surface: a slanted
+        // normal (1, 1) on a surface stretched 2× in X turns toward Y, to (1/2, 1) normalised.
+        chain.Lower.LocalEulerAngles = Vector3.Zero;
+        chain.Upper.LocalScale = new Vector3(2, 1, 1);
+        chain.Renderer.SetBlendShapeWeight(0, 0);
+        var mesh = new Mesh("slant", [new Vector3(0.2f, 0.5f, 0)], [Vector3.Normalize(new Vector3(1, 1, 0))], [],
+            skin: new MeshSkin([BoneWeight.Rigid(0)], [Matrix4x4.Identity]));
+        chain.Renderer.Mesh = mesh;
+        chain.Renderer.SetBones([chain.Upper]);
+        var slanted = new Vector3[1];
+        chain.Renderer.RefreshSkin();
+        chain.Renderer.Deform(p.AsSpan(0, 1), slanted);
+        Near(Vector3.Normalize(new Vector3(0.5f, 1, 0)), slanted[0], "normal under uneven scale");
     }
 
     [Fact]
@@ -131,7 +145,8 @@ public class RigTests
         var skin = new MeshSkin([new BoneWeight(0, 3f, 1, 1f)], [Matrix4x4.Identity, Matrix4x4.CreateTranslation(4, 0, 0)]);
         Assert.Equal(0.75f, skin.Weights[0].Weight0, 5);
         var p = new[] { Vector3.Zero };
-        skin.Apply([Matrix4x4.Identity, Matrix4x4.CreateTranslation(4, 0, 0)], p, new[] { Vector3.UnitY });
+        Matrix4x4[] matrices = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(4, 0, 0)];
+        skin.Apply(matrices, matrices, p, new[] { Vector3.UnitY });
         Near(new Vector3(1, 0, 0), p[0], "a quarter of the way to the second bone");
 
         Assert.Throws<ArgumentException>(() => MeshFactory.Box(1, 1, 1).WithSkin(skin));

@@ -72,44 +72,47 @@ public sealed class MeshSkin
     /// <summary>
     /// Linear blend skinning in place: each vertex becomes the weighted sum of itself moved by its
     /// bones' <paramref name="skinMatrices"/> (mesh space to mesh space: bind pose × bone to world ×
-    /// world to mesh). Normals are blended the same way and renormalised, which is exact for rigid and
-    /// uniformly scaled bones.
+    /// world to mesh). Normals are blended by <paramref name="normalMatrices"/> (see
+    /// <see cref="NormalMatrix"/>, which keeps them perpendicular under uneven scale) and renormalised.
     /// </summary>
-    public void Apply(ReadOnlySpan<Matrix4x4> skinMatrices, Span<Vector3> positions, Span<Vector3> normals)
+    public void Apply(ReadOnlySpan<Matrix4x4> skinMatrices, ReadOnlySpan<Matrix4x4> normalMatrices, Span<Vector3> positions, Span<Vector3> normals)
     {
-        if (skinMatrices.Length < BoneCount) throw new ArgumentException($"The skin has {BoneCount} bones but {skinMatrices.Length} matrices were given.", nameof(skinMatrices));
+        if (skinMatrices.Length < BoneCount || normalMatrices.Length < BoneCount)
+        {
+            throw new ArgumentException($"The skin has {BoneCount} bones but {skinMatrices.Length} skin and {normalMatrices.Length} normal matrices were given.", nameof(skinMatrices));
+        }
+
         if (positions.Length < VertexCount || normals.Length < VertexCount) throw new ArgumentException("The buffers are smaller than the skin.");
         for (var v = 0; v < _weights.Length; v++)
         {
             var w = _weights[v];
             var p = positions[v];
             var n = normals[v];
-            var m = skinMatrices[w.Bone0];
-            var sp = Vector3.Transform(p, m) * w.Weight0;
-            var sn = Vector3.TransformNormal(n, m) * w.Weight0;
+            var sp = Vector3.Transform(p, skinMatrices[w.Bone0]) * w.Weight0;
+            var sn = Vector3.TransformNormal(n, normalMatrices[w.Bone0]) * w.Weight0;
             if (w.Weight1 > 0)
             {
-                m = skinMatrices[w.Bone1];
-                sp += Vector3.Transform(p, m) * w.Weight1;
-                sn += Vector3.TransformNormal(n, m) * w.Weight1;
+                sp += Vector3.Transform(p, skinMatrices[w.Bone1]) * w.Weight1;
+                sn += Vector3.TransformNormal(n, normalMatrices[w.Bone1]) * w.Weight1;
             }
 
             if (w.Weight2 > 0)
             {
-                m = skinMatrices[w.Bone2];
-                sp += Vector3.Transform(p, m) * w.Weight2;
-                sn += Vector3.TransformNormal(n, m) * w.Weight2;
+                sp += Vector3.Transform(p, skinMatrices[w.Bone2]) * w.Weight2;
+                sn += Vector3.TransformNormal(n, normalMatrices[w.Bone2]) * w.Weight2;
             }
 
             if (w.Weight3 > 0)
             {
-                m = skinMatrices[w.Bone3];
-                sp += Vector3.Transform(p, m) * w.Weight3;
-                sn += Vector3.TransformNormal(n, m) * w.Weight3;
+                sp += Vector3.Transform(p, skinMatrices[w.Bone3]) * w.Weight3;
+                sn += Vector3.TransformNormal(n, normalMatrices[w.Bone3]) * w.Weight3;
             }
 
             positions[v] = sp;
             normals[v] = sn.LengthSquared() > 1e-12f ? Vector3.Normalize(sn) : n;
         }
     }
+
+    /// <summary>The matrix that carries normals along with <paramref name="skin"/>: its inverse transpose (the matrix itself when singular).</summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 skin) => Matrix4x4.Invert(skin, out var inverse) ? Matrix4x4.Transpose(inverse) : skin;
 }

@@ -13,6 +13,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
 {
     [Serialized] private Transform[] _bones = [];
     private Matrix4x4[] _skinMatrices = [];
+    private Matrix4x4[] _normalMatrices = [];
     private MeshSkin? _skinnedFor;
 
     /// <summary>The rig's bones in the order the mesh's skin indexes them.</summary>
@@ -39,7 +40,12 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     {
         var skin = Mesh?.Skin;
         if (skin is null) return false;
-        if (_skinMatrices.Length != skin.BoneCount) _skinMatrices = new Matrix4x4[skin.BoneCount];
+        if (_skinMatrices.Length != skin.BoneCount)
+        {
+            _skinMatrices = new Matrix4x4[skin.BoneCount];
+            _normalMatrices = new Matrix4x4[skin.BoneCount];
+        }
+
         if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var worldToMesh)) return false;
 
         var changed = _skinnedFor != skin;
@@ -51,6 +57,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             // Rounding noise from a rig that moved as a whole is not a pose change.
             if (Close(m, _skinMatrices[j])) continue;
             _skinMatrices[j] = m;
+            _normalMatrices[j] = MeshSkin.NormalMatrix(m);
             changed = true;
         }
 
@@ -75,7 +82,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         base.Deform(positions, normals);
         if (Mesh!.Skin is not { } skin) return;
         if (_skinnedFor != skin) RefreshSkin();
-        if (_skinnedFor == skin) skin.Apply(_skinMatrices, positions, normals);
+        if (_skinnedFor == skin) skin.Apply(_skinMatrices, _normalMatrices, positions, normals);
     }
 
     protected internal override void OnEnable()
