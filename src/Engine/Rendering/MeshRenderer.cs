@@ -108,7 +108,7 @@ public class MeshRenderer : Component
         Mesh.ApplyBlendShapes(_blendWeights, positions, normals);
     }
 
-    protected void MarkDeformed() => DeformVersion++;
+    private protected void MarkDeformed() => DeformVersion++;
 
     protected internal override void OnEnable() => RenderRegistry.Current.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Current.Remove(this);
