@@ -103,7 +103,7 @@ internal static class Program
             using var game = new GrimboltGame(options, fonts, script, probe);
             StartupTrace.Mark("game constructed");
             // While the window and GL device come up (native work on this thread), paint and build off it.
-            Preload.Start();
+            Preload.Start(Startup.Assemblies);
             game.Run();
             game.EnsureClosed();
             return game.ScreenshotFailed ? 1 : 0;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grimbolt.Desktop.Demo;
+using Grimbolt.Viewer.Demo;
 using Grimbolt.Engine;
 
 namespace Grimbolt.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Grimbolt.Desktop.Demo;
+using Grimbolt.Viewer.Demo;
 using Grimbolt.Desktop.Imaging;
 using Grimbolt.Engine;
 

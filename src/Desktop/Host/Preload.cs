@@ -1,5 +1,5 @@
+using System.Reflection;
 using System.Runtime;
-using Grimbolt.Desktop.Demo;
 using Grimbolt.Desktop.Rendering;
 using Grimbolt.Engine;
 
@@ -7,26 +7,27 @@ namespace Grimbolt.Desktop.Host;
 
 /// <summary>
 /// Start-up work that needs no window, run off the main thread while the window and the GL device
-/// come up: painting the UI atlas, building the demo's meshes, and multi-core JIT of the methods the
-/// previous launch needed at start-up (kept in the data folder's cache).
+/// come up: painting the UI atlas, the start-up hooks' preload phase, and multi-core JIT of the
+/// methods the previous launch needed at start-up (kept in the data folder's cache).
 /// </summary>
 internal static class Preload
 {
     private const string JitProfile = "startup.jitprofile";
     private static Task<ProceduralArt.Layout>? _art;
-    private static Task<DemoMeshes>? _demo;
+    private static Task? _hooks;
 
-    public static void Start()
+    public static void Start(IReadOnlyList<Assembly> hookAssemblies)
     {
         _art = Task.Run(ProceduralArt.Paint);
-        _demo = Task.Run(DemoMeshes.Build);
+        _hooks = Task.Run(() => StartupHooks.Run(hookAssemblies, StartupPhase.Preload));
     }
 
     public static ProceduralArt.Layout Art => (_art ??= Task.Run(ProceduralArt.Paint)).GetAwaiter().GetResult();
 
-    public static DemoMeshes DemoMeshes => (_demo ??= Task.Run(DemoMeshes.Build)).GetAwaiter().GetResult();
+    /// <summary>Waits for the preload hooks, when they were started.</summary>
+    public static void WaitForHooks() => _hooks?.GetAwaiter().GetResult();
 
-    /// <summary>Multi-core JIT from the last launch's profile; the bench's empty-window yardstick uses it too.</summary>
+    /// <summary>Multi-core JIT from the last launch's profile.</summary>
     public static void StartJitProfile()
     {
         try

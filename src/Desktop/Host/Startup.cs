@@ -1,5 +1,4 @@
 using System.Reflection;
-using Grimbolt.Desktop.Demo;
 using Grimbolt.Desktop.Options;
 using Grimbolt.Engine;
 
@@ -8,18 +7,21 @@ namespace Grimbolt.Desktop.Host;
 /// <summary>What the host does once before the first frame: hand over options, then boot the engine.</summary>
 internal static class Startup
 {
-    /// <summary>The game's first scene; the demo stands in while the game registers none.</summary>
+    /// <summary>The game's first scene, registered by whichever assembly provides it.</summary>
     public const string FirstScene = "Loading";
 
     /// <summary>The assemblies whose start-up hooks run; missing ones are skipped.</summary>
-    public static readonly string[] HookAssemblies = ["Grimbolt.Engine", "Grimbolt.Sdks", "Grimbolt.Game", "Grimbolt"];
+    public static readonly string[] HookAssemblies = ["Grimbolt.Engine", "Grimbolt.Sdks", "Grimbolt.Game", "Grimbolt.Viewer", "Grimbolt"];
+
+    private static List<Assembly>? _assemblies;
+
+    public static IReadOnlyList<Assembly> Assemblies => _assemblies ??= LoadHookAssemblies();
 
     public static void Boot(EngineLoop loop, LaunchOptions options)
     {
         LaunchSettings.Apply(options);
-        // Registered first so that the game's own scene of the same name, registered by its hooks, wins.
-        if (!Scenes.IsRegistered(FirstScene)) Scenes.Register(FirstScene, DemoScene.Build);
-        loop.Boot(LoadHookAssemblies(), options.Scene ?? FirstScene);
+        Preload.WaitForHooks();
+        loop.Boot(Assemblies, options.Scene ?? FirstScene);
     }
 
     private static List<Assembly> LoadHookAssemblies()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>
 /// The stand-in first scene while the game has none of its own: a sunny stage with a sword stuck in

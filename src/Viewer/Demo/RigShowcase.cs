@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>
 /// "Showcase-Rig" (open it with <c>--scene Showcase-Rig</c>): a three-bone skinned tube that curls and

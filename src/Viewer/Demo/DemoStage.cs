@@ -1,9 +1,8 @@
 using System.Numerics;
-using Grimbolt.Desktop.Host;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>The 3D half of the demo: camera, lights, the round grass stage, rock, sword, hero and scenery.</summary>
 internal sealed class DemoStage
@@ -29,7 +28,7 @@ internal sealed class DemoStage
 
     public static DemoStage Build()
     {
-        var meshes = Preload.DemoMeshes;
+        var meshes = DemoMeshes.Shared;
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
         cam.ClearColor = DemoScene.Sky;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>
 /// A small scene that puts the animation tools side by side (open it with <c>--scene Showcase-Anim</c>):

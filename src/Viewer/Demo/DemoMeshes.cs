@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>Every mesh of the demo stage. Meshes are immutable, so they are built off the main thread while the window opens.</summary>
 internal sealed class DemoMeshes
@@ -21,6 +21,14 @@ internal sealed class DemoMeshes
     public required Mesh Trunk { get; init; }
     public required Mesh Bush { get; init; }
     public required Mesh Hill { get; init; }
+
+    private static DemoMeshes? _shared;
+
+    /// <summary>Built once; the preload hook builds it off the main thread while the window opens.</summary>
+    public static DemoMeshes Shared => _shared ??= Build();
+
+    [StartupHook(StartupPhase.Preload)]
+    private static void Preload() => _ = Shared;
 
     public static DemoMeshes Build() => new()
     {

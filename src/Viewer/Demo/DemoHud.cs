@@ -3,7 +3,7 @@ using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 using HAlign = Grimbolt.Engine.HorizontalAlignment;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>The interface half of the demo, laid out on the 1080×1920 reference canvas.</summary>
 internal sealed class DemoHud

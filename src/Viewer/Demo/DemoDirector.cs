@@ -3,7 +3,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using R3;
 
-namespace Grimbolt.Desktop.Demo;
+namespace Grimbolt.Viewer.Demo;
 
 /// <summary>
 /// Runs the demo: holding the pointer (not over a button) draws the sword out of the rock and pays
