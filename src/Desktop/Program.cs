@@ -78,13 +78,13 @@ internal static class Program
             BenchProbe? probe = null;
             if (options.BenchChild == BenchChild.Game)
             {
-                // Idle (the sword sways, the HUD animates), pulling (coins count, the sword rises), then the
-                // sword comes free and the reward dialog flies in: its glyphs are rasterised for the first time.
+                // Settled (meshes spin, particles flow, the HUD's text changes), then a press on the field
+                // opens the dialog: its glyphs are rasterised for the first time.
                 probe = new BenchProbe(
-                    new BenchProbe.Window("idle", 120, 300),
-                    new BenchProbe.Window("pulling", 470, 150),
-                    new BenchProbe.Window("reward", 640, 300));
-                script ??= InputScript.Parse("wait 450f\ndown 270 560\nwait 500f", "bench");
+                    new BenchProbe.Window("steady", 120, 300),
+                    new BenchProbe.Window("dialog", 480, 300));
+                options = options with { Scene = BenchScene.Name };
+                script ??= InputScript.Parse($"wait 450f\ntap {BenchScene.FieldPoint.X} {BenchScene.FieldPoint.Y}\nwait 400f", "bench");
             }
 
             FontSystem fonts;

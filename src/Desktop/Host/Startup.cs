@@ -1,4 +1,5 @@
 using System.Reflection;
+using Grimbolt.Desktop.Bench;
 using Grimbolt.Desktop.Options;
 using Grimbolt.Engine;
 
@@ -21,6 +22,7 @@ internal static class Startup
     {
         LaunchSettings.Apply(options);
         Preload.WaitForHooks();
+        BenchScene.Register();
         loop.Boot(Assemblies, options.Scene ?? FirstScene);
     }
 
