@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using FontStashSharp;
 using Grimbolt.Desktop.Bench;
 using Grimbolt.Desktop.Imaging;
@@ -9,77 +7,56 @@ using Grimbolt.Desktop.Scripting;
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using NVector2 = System.Numerics.Vector2;
 
 namespace Grimbolt.Desktop.Host;
 
 /// <summary>
-/// The window: steps the engine at a fixed 60 Hz, feeds it input, turns window events into its
-/// lifecycle and draws its scene and UI models.
+/// The MonoGame game: steps the engine at a fixed 60 Hz and wires the rooms around it, the window, the
+/// devices, a script, the run's options, screenshots, the bench probe, close signals and the lifecycle.
 /// </summary>
-internal sealed class GrimboltGame : Game, IScriptTarget
+internal sealed class GrimboltGame : Game
 {
     private readonly LaunchOptions _options;
     private readonly FontSystem _fonts;
-    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowSurface _window;
     private readonly DeviceInput _input = new();
     private readonly GamePadRumble _rumble = new();
-    private readonly ScriptPlayer? _script;
-    private readonly List<string> _pendingShots = [];
+    private readonly RunOptions _run;
+    private readonly ScriptedInput? _script;
     private readonly BenchProbe? _probe;
+    private CloseSignals? _signals;
+    private SdlMouseButtons? _mouseButtons;
     private EngineLoop? _loop;
     private Lifecycle? _lifecycle;
     private FrameRenderer? _renderer;
-    private RenderTarget2D? _shotTarget;
-    private PosixSignalRegistration? _sigterm, _sigint;
-    private volatile bool _signalled;
+    private Screenshots? _screenshots;
     private long _frames;
     private bool _quitPending;
-    private bool _exitShotTaken;
-    private bool _resizing;
     private bool _drawnOnce;
     private int _quitWaits;
-    private int _appliedFrameRate;
-    private int _appliedVSync = -1;
 
     public GrimboltGame(LaunchOptions options, FontSystem fonts, IReadOnlyList<ScriptStep>? script, BenchProbe? probe)
     {
         _options = options;
         _fonts = fonts;
         _probe = probe;
-        if (script is not null) _script = new ScriptPlayer(script);
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = false,
-            GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
-        };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = Time.Frame60;
-        IsMouseVisible = true;
-        // Paused games sleep in the background like a phone app; they do not spin.
-        InactiveSleepTime = TimeSpan.FromMilliseconds(50);
-        Window.Title = Engine.Application.ProductName;
-        Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += OnClientSizeChanged;
+        _run = new RunOptions(options);
+        _window = new WindowSurface(this, options);
+        if (script is not null) _script = new ScriptedInput(script, _input, path => _screenshots?.Request(path), RequestQuit);
+        Window.KeyDown += (_, e) => _input.OnKey(e.Key, true);
+        Window.KeyUp += (_, e) => _input.OnKey(e.Key, false);
     }
+
+    /// <summary>True when a requested screenshot could not be written; the process then exits non-zero.</summary>
+    public bool ScreenshotFailed => _screenshots?.Failed ?? false;
 
     protected override void Initialize()
     {
         base.Initialize();
-        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        // Leave through the window's own lifecycle so the game saves as on any other close.
-        context.Cancel = true;
-        _signalled = true;
+        _signals = new CloseSignals();
+        _mouseButtons = SdlMouseButtons.TryStart(_input.OnMouseButton);
+        _input.MouseFromEvents = _mouseButtons is not null;
+        if (_mouseButtons is null) Log.Warning("No SDL event watch: mouse buttons are read once per frame, so the shortest taps may be missed.");
     }
 
     protected override void LoadContent()
@@ -88,11 +65,12 @@ internal sealed class GrimboltGame : Game, IScriptTarget
         var art = Preload.Art;
         StartupTrace.Mark("atlas painted");
         _renderer = new FrameRenderer(GraphicsDevice, _fonts, art);
+        _screenshots = new Screenshots(GraphicsDevice, _renderer);
         StartupTrace.Mark("renderer ready");
 
         // The loop resets the engine's input, screen size included: size it after.
         var loop = new EngineLoop();
-        UpdateScreenSize();
+        Engine.Input.ScreenSize = _window.BackBufferSize;
         _loop = loop;
         _lifecycle = new Lifecycle(loop.Pause, loop.Quit);
         _renderer.InstallTextMeasurer();
@@ -102,7 +80,7 @@ internal sealed class GrimboltGame : Game, IScriptTarget
         HapticsDevice.Current = _rumble;
         Startup.Boot(loop, _options);
         StartupTrace.Mark("engine booted, first scene built");
-        ApplyFrameSettings();
+        _window.ApplyFrameSettings();
         _lifecycle.Started();
         // Loading took a while; the first frame must not try to catch up on it.
         ResetElapsedTime();
@@ -122,24 +100,19 @@ internal sealed class GrimboltGame : Game, IScriptTarget
         if (_frames == 1) StartupTrace.Mark("first update begins");
         _probe?.BeginFrame();
 
-        _script?.Advance(this);
-        var size = BackBufferSize();
+        _script?.Advance();
+        var size = _window.BackBufferSize;
         Engine.Input.ScreenSize = size;
-        var (down, position) = _input.Poll(size, IsActive);
+        _input.Poll(size, IsActive);
         _rumble.Refresh(_input.PadConnected);
-        Engine.Input.SetPointer(down, position);
-        if (_input.QuitPressed || _signalled) RequestQuit();
+        if (_input.TakeQuitPress() || _signals is { Requested: true }) RequestQuit();
 
         if (!lifecycle.IsPaused) loop.Tick(TargetElapsedTime);
-        ApplyFrameSettings();
+        _window.ApplyFrameSettings();
 
         if (Engine.Application.QuitRequested) RequestQuit();
-        if (_options.Frames is { } limit && _frames >= limit) RequestQuit();
+        if (_run.AfterFrame(_frames, path => _screenshots?.Request(path))) RequestQuit();
         if (_probe is { Done: true }) RequestQuit();
-        if (_options.ScreenshotEvery is { } every && _frames % every == 0)
-        {
-            _pendingShots.Add(Path.Combine(_options.ScreenshotDirectory!, $"frame-{_frames:D6}.png"));
-        }
     }
 
     protected override bool BeginDraw() => _renderer is not null && base.BeginDraw();
@@ -150,11 +123,7 @@ internal sealed class GrimboltGame : Game, IScriptTarget
         _probe?.BeginRender();
         _renderer?.Draw(null);
         _probe?.EndRender();
-        if (_pendingShots.Count > 0)
-        {
-            foreach (var path in _pendingShots) SaveScreenshot(path);
-            _pendingShots.Clear();
-        }
+        _screenshots?.WritePending();
 
         if (_quitPending)
         {
@@ -180,13 +149,14 @@ internal sealed class GrimboltGame : Game, IScriptTarget
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
+        _input.ReleaseDevices();
         _lifecycle?.Deactivated();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window skips Draw: take the exit screenshot from a fresh render instead.
-        if (_renderer is not null) TakeExitScreenshot();
+        TakeExitScreenshot();
         _lifecycle?.Closing();
         _rumble.SetVibration(0f, 0f);
         base.OnExiting(sender, args);
@@ -198,117 +168,20 @@ internal sealed class GrimboltGame : Game, IScriptTarget
     /// <summary>Safety net for platforms that end the loop without an exiting event.</summary>
     public void EnsureClosed() => _lifecycle?.Closing();
 
-    void IScriptTarget.SetScriptPointer(bool down, NVector2? position) => _input.SetScriptPointer(down, position);
-
-    void IScriptTarget.SetScriptKey(Keys key, bool down) => _input.SetScriptKey(key, down);
-
-    void IScriptTarget.RequestScreenshot(string path) => _pendingShots.Add(path);
-
-    void IScriptTarget.RequestQuit() => RequestQuit();
-
     private void TakeExitScreenshot()
     {
-        if (_exitShotTaken || _options.Screenshot is null || _renderer is null) return;
-        _exitShotTaken = true;
-        SaveScreenshot(_options.Screenshot);
-    }
-
-    private void SaveScreenshot(string path)
-    {
-        try
-        {
-            if (_renderer is null) return;
-            var image = Capture();
-            Png.WriteFile(path, image);
-            Log.Info($"Screenshot written: {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Could not write screenshot '{path}': {e.Message}");
-            ScreenshotFailed = true;
-        }
-    }
-
-    /// <summary>True when a requested screenshot could not be written; the process then exits non-zero.</summary>
-    public bool ScreenshotFailed { get; private set; }
-
-    private RgbaImage Capture()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        if (_shotTarget is null || _shotTarget.Width != w || _shotTarget.Height != h)
-        {
-            _shotTarget?.Dispose();
-            _shotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
-        }
-
-        _renderer!.Draw(_shotTarget);
-        var pixels = new byte[w * h * 4];
-        _shotTarget.GetData(pixels);
-        // Screenshots are opaque, as the window is.
-        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-        return new RgbaImage(w, h, pixels);
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (_resizing) return;
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised
-        _resizing = true;
-        try
-        {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-        }
-        finally
-        {
-            _resizing = false;
-        }
-
-        UpdateScreenSize();
-    }
-
-    private NVector2 BackBufferSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        return new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
-    }
-
-    private void UpdateScreenSize() => Engine.Input.ScreenSize = BackBufferSize();
-
-    /// <summary>Follows the frame rate and vertical sync the game asks for.</summary>
-    private void ApplyFrameSettings()
-    {
-        var fps = Time.TargetFrameRate;
-        if (fps != _appliedFrameRate)
-        {
-            _appliedFrameRate = fps;
-            // 60 must stay exactly the 166,667-tick step the engine and scripts count in.
-            TargetElapsedTime = fps == 60 || fps <= 0 ? Time.Frame60 : TimeSpan.FromTicks((long)Math.Round(TimeSpan.TicksPerSecond / (double)fps));
-        }
-
-        var vsync = Time.VSyncCount;
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (_graphics.SynchronizeWithVerticalRetrace != vsync > 0)
-            {
-                _graphics.SynchronizeWithVerticalRetrace = vsync > 0;
-                _graphics.ApplyChanges();
-            }
-        }
+        if (_screenshots is not null && _run.TakeExitScreenshot() is { } path) _screenshots.Write(path);
     }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            _sigterm?.Dispose();
-            _sigint?.Dispose();
-            _shotTarget?.Dispose();
+            _mouseButtons?.Dispose();
+            _signals?.Dispose();
+            _screenshots?.Dispose();
             _renderer?.Dispose();
+            _window.Dispose();
         }
 
         base.Dispose(disposing);
