@@ -67,14 +67,6 @@ internal static class Program
 
         try
         {
-            if (options.BenchChild == BenchChild.Empty)
-            {
-                using var empty = new EmptyGame(options.Width, options.Height);
-                StartupTrace.Mark("game constructed");
-                empty.Run();
-                return 0;
-            }
-
             BenchProbe? probe = null;
             if (options.BenchChild == BenchChild.Game)
             {

@@ -4,12 +4,14 @@ using System.Globalization;
 namespace Grimbolt.Desktop.Bench;
 
 /// <summary>
-/// --bench: starts the game and an empty window as child processes, a few times each, and prints
-/// the median time from process start to the first drawn frame plus the game's steady-state figures.
+/// --bench: starts the game on its bench screen and MonoGame's plain empty window (a separate program
+/// with the SDK's default runtime settings) as child processes, a few times each, and prints the median
+/// time from process start to the first drawn frame plus the game's steady-state figures.
 /// </summary>
 internal static class BenchRunner
 {
     private const int Runs = 7;
+    private const string EmptyWindow = "Grimbolt.EmptyWindow";
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(120);
 
     public static int Run(int width, int height)
@@ -23,16 +25,17 @@ internal static class BenchRunner
         Console.WriteLine($"GL renderer: {Environment.GetEnvironmentVariable("GALLIUM_DRIVER") ?? "default"}; {Environment.ProcessorCount} cores");
 
         var dataDir = Directory.CreateTempSubdirectory("grimbolt-bench-").FullName;
-        var emptyDir = Directory.CreateTempSubdirectory("grimbolt-bench-empty-").FullName;
         // The first launch of each records its start-up JIT profile (and, after a build, fills the GL
         // shader cache); it is shown but not counted. Then the two alternate so that neither is favoured.
-        var (coldEmpty, _) = RunChild(["--bench-empty", "--size", size, "--data-dir", emptyDir]);
-        var (coldGame, _) = RunChild(["--bench-game", "--size", size, "--data-dir", dataDir]);
+        string[] emptyArgs = [width.ToString(inv), height.ToString(inv)];
+        string[] gameArgs = ["--bench-game", "--size", size, "--data-dir", dataDir];
+        var (coldEmpty, _) = RunChild(EmptyWindow, emptyArgs);
+        var (coldGame, _) = RunChild(null, gameArgs);
         Console.WriteLine(string.Create(inv, $"  first launch (not counted): empty window {coldEmpty:F0} ms, game {coldGame:F0} ms to first frame"));
         for (var i = 0; i < Runs; i++)
         {
-            var (emptyMs, _) = RunChild(["--bench-empty", "--size", size, "--data-dir", emptyDir]);
-            var (gameMs, lines) = RunChild(["--bench-game", "--size", size, "--data-dir", dataDir]);
+            var (emptyMs, _) = RunChild(EmptyWindow, emptyArgs);
+            var (gameMs, lines) = RunChild(null, gameArgs);
             empty.Add(emptyMs);
             game.Add(gameMs);
             foreach (var line in lines)
@@ -43,11 +46,8 @@ internal static class BenchRunner
             Console.WriteLine(string.Create(inv, $"  run {i + 1}: empty window {emptyMs:F0} ms, game {gameMs:F0} ms to first frame"));
         }
 
-        foreach (var dir in new[] { dataDir, emptyDir })
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { /* a leftover temp folder is harmless */ }
-        }
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { /* a leftover temp folder is harmless */ }
 
         var emptyMedian = BenchProbe.Median(empty);
         var gameMedian = BenchProbe.Median(game);
@@ -88,7 +88,8 @@ internal static class BenchRunner
         return fields;
     }
 
-    private static (double FirstFrameMs, List<string> Lines) RunChild(string[] args)
+    /// <summary>Runs <paramref name="program"/> (an assembly next to this one; null for this program itself).</summary>
+    private static (double FirstFrameMs, List<string> Lines) RunChild(string? program, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -97,10 +98,15 @@ internal static class BenchRunner
             UseShellExecute = false,
         };
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell where this executable is");
-        start.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        var viaDotnet = Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        var assembly = program is null ? typeof(BenchRunner).Assembly.Location : Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        var apphost = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (program is null && !viaDotnet) start.FileName = self;
+        else if (!viaDotnet && File.Exists(apphost)) start.FileName = apphost;
+        else
         {
-            start.ArgumentList.Add(typeof(BenchRunner).Assembly.Location);
+            start.FileName = viaDotnet ? self : "dotnet";
+            start.ArgumentList.Add(assembly);
         }
 
         foreach (var a in args) start.ArgumentList.Add(a);

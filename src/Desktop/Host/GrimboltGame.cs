@@ -24,6 +24,7 @@ internal sealed class GrimboltGame : Game
     private readonly RunOptions _run;
     private readonly ScriptedInput? _script;
     private readonly BenchProbe? _probe;
+    private readonly Action<string> _requestScreenshot;
     private CloseSignals? _signals;
     private SdlMouseButtons? _mouseButtons;
     private EngineLoop? _loop;
@@ -42,7 +43,9 @@ internal sealed class GrimboltGame : Game
         _probe = probe;
         _run = new RunOptions(options);
         _window = new WindowSurface(this, options);
-        if (script is not null) _script = new ScriptedInput(script, _input, path => _screenshots?.Request(path), RequestQuit);
+        // Made once: a frame allocates nothing.
+        _requestScreenshot = path => _screenshots?.Request(path);
+        if (script is not null) _script = new ScriptedInput(script, _input, _requestScreenshot, RequestQuit);
         Window.KeyDown += (_, e) => _input.OnKey(e.Key, true);
         Window.KeyUp += (_, e) => _input.OnKey(e.Key, false);
     }
@@ -111,7 +114,7 @@ internal sealed class GrimboltGame : Game
         _window.ApplyFrameSettings();
 
         if (Engine.Application.QuitRequested) RequestQuit();
-        if (_run.AfterFrame(_frames, path => _screenshots?.Request(path))) RequestQuit();
+        if (_run.AfterFrame(_frames, _requestScreenshot)) RequestQuit();
         if (_probe is { Done: true }) RequestQuit();
     }
 

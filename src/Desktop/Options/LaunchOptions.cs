@@ -31,8 +31,6 @@ internal enum BenchChild
     None = 0,
     /// <summary>The game, reporting its first drawn frame and then its steady-state figures.</summary>
     Game = 1,
-    /// <summary>An empty window, reporting its first drawn frame.</summary>
-    Empty = 2,
 }
 
 internal sealed class OptionException(string message) : Exception(message);
@@ -69,8 +67,6 @@ internal static class OptionParser
             (o, _) => o with { Help = true }),
         new("--bench-game", "", "(bench child) the game, reporting its figures",
             (o, _) => o with { BenchChild = BenchChild.Game }, Hidden: true),
-        new("--bench-empty", "", "(bench child) an empty window, reporting its first frame",
-            (o, _) => o with { BenchChild = BenchChild.Empty }, Hidden: true),
     ];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

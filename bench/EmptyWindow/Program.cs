@@ -1,0 +1,48 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+// Usage: Grimbolt.EmptyWindow WIDTH HEIGHT. Prints the bench's first-frame line once the first frame is
+// presented, then quits.
+if (args.Length != 2
+    || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+    || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+{
+    Console.Error.WriteLine("usage: Grimbolt.EmptyWindow WIDTH HEIGHT");
+    return 2;
+}
+
+using var game = new EmptyWindow(width, height);
+game.Run();
+return 0;
+
+/// <summary>MonoGame's new-project window at the game's size: clears and quits after the first frame.</summary>
+internal sealed class EmptyWindow : Game
+{
+    /// <summary>The line the bench waits for; the game's bench child prints the same.</summary>
+    public const string FirstFrameLine = "BENCH first-frame";
+
+    private bool _presented;
+
+    public EmptyWindow(int width, int height)
+    {
+        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = width, PreferredBackBufferHeight = height };
+        IsMouseVisible = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.CornflowerBlue);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_presented) return;
+        _presented = true;
+        Console.WriteLine(FirstFrameLine);
+        Console.Out.Flush();
+        Exit();
+    }
+}
