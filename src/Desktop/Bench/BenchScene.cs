@@ -143,7 +143,7 @@ internal static class BenchScene
         var values = new Label[rowNames.Length];
         for (var i = 0; i < rowNames.Length; i++)
         {
-            var row = Place(root, rowNames[i], new Vector2(0f, 0.5f), new Vector2(230, 560 - i * 130), new Vector2(400, 110));
+            var row = Place(root, rowNames[i], new Vector2(0f, 1f), new Vector2(230, -400 - i * 130), new Vector2(400, 110));
             Panel(row, new Color(1f, 1f, 1f, 0.85f), 30);
             Icon(Place(row.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80)), rowIcons[i]);
             Text(Place(row.Transform, "Name", new Vector2(0.5f), new Vector2(0, 0), new Vector2(180, 70)), rowNames[i], 44, ink);
