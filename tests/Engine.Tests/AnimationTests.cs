@@ -93,7 +93,7 @@ public class AnimatorTests
     {
         const string json = """
         {
-          "parameters": [ { "name": "IdleType", "type": "Whole" } ],
+          "parameters": [ { "name": "IdleType", "type": "Int" } ],
           "clips": [
             { "name": "Sway", "loop": true, "curves": [
               { "path": "Hips/Body", "property": "LocalEulerAngles", "interpolation": "Smooth", "keys": [[0, 0, 0, 0], [1, 0, 90, 0], [2, 0, 0, 0]] } ] }
@@ -132,15 +132,15 @@ public class AnimatorParameterTests
     }
 
     [Theory]
-    [InlineData(AnimatorParameterType.Real, ConditionMode.Greater, 0.5, 0.6, true)]
-    [InlineData(AnimatorParameterType.Real, ConditionMode.Greater, 0.5, 0.5, false)]
-    [InlineData(AnimatorParameterType.Real, ConditionMode.Less, 0.5, 0.4, true)]
-    [InlineData(AnimatorParameterType.Real, ConditionMode.Less, 0.5, 0.5, false)]
-    [InlineData(AnimatorParameterType.Whole, ConditionMode.Equals, 2, 2, true)]
-    [InlineData(AnimatorParameterType.Whole, ConditionMode.Equals, 2, 3, false)]
-    [InlineData(AnimatorParameterType.Whole, ConditionMode.NotEquals, 2, 3, true)]
-    [InlineData(AnimatorParameterType.Whole, ConditionMode.Greater, 2, 3, true)]
-    [InlineData(AnimatorParameterType.Whole, ConditionMode.Less, 2, 2, false)]
+    [InlineData(AnimatorParameterType.Float, ConditionMode.Greater, 0.5, 0.6, true)]
+    [InlineData(AnimatorParameterType.Float, ConditionMode.Greater, 0.5, 0.5, false)]
+    [InlineData(AnimatorParameterType.Float, ConditionMode.Less, 0.5, 0.4, true)]
+    [InlineData(AnimatorParameterType.Float, ConditionMode.Less, 0.5, 0.5, false)]
+    [InlineData(AnimatorParameterType.Int, ConditionMode.Equals, 2, 2, true)]
+    [InlineData(AnimatorParameterType.Int, ConditionMode.Equals, 2, 3, false)]
+    [InlineData(AnimatorParameterType.Int, ConditionMode.NotEquals, 2, 3, true)]
+    [InlineData(AnimatorParameterType.Int, ConditionMode.Greater, 2, 3, true)]
+    [InlineData(AnimatorParameterType.Int, ConditionMode.Less, 2, 2, false)]
     [InlineData(AnimatorParameterType.Bool, ConditionMode.If, 0, 1, true)]
     [InlineData(AnimatorParameterType.Bool, ConditionMode.If, 0, 0, false)]
     [InlineData(AnimatorParameterType.Bool, ConditionMode.IfNot, 0, 0, true)]
@@ -159,8 +159,8 @@ public class AnimatorParameterTests
 
         switch (type)
         {
-            case AnimatorParameterType.Real: animator.SetFloat("P", (float)value); break;
-            case AnimatorParameterType.Whole: animator.SetInteger("P", (int)value); break;
+            case AnimatorParameterType.Float: animator.SetFloat("P", (float)value); break;
+            case AnimatorParameterType.Int: animator.SetInteger("P", (int)value); break;
             default: animator.SetBool("P", value != 0); break;
         }
 
@@ -225,7 +225,7 @@ public class AnimatorParameterTests
         var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Contains("no parameter 'Sped'", StringComparison.Ordinal));
-        Assert.Contains(warnings, w => w.Contains("'Speed' is a Real, not a Whole", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("'Speed' is of type Float, not Int", StringComparison.Ordinal));
         Assert.Empty(log.Errors);
     }
 }
@@ -325,7 +325,7 @@ public class AnimatorBlendTests
     }
 
     [Theory]
-    [InlineData("""{ "parameters": [ { "name": "P", "type": "Real" } ], "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "P", "mode": "Equals" } ] } ] } ] } ] }""")]
+    [InlineData("""{ "parameters": [ { "name": "P", "type": "Float" } ], "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "P", "mode": "Equals" } ] } ] } ] } ] }""")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "Nope", "mode": "If" } ] } ] } ] } ] }""")]
     [InlineData("""{ "clips": [ { "name": "C", "curves": [ { "property": "LocalRotation", "keys": [[0, 0, 0, 1]] } ] } ] }""")]
     [InlineData("""{ "clips": [ { "name": "C", "curves": [ { "property": "Color", "interpolation": "Step", "keys": [] } ] } ] }""")]

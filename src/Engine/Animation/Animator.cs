@@ -37,9 +37,9 @@ public sealed class Animator : Component
 
     public int LayerCount => Initialized() ? _layers.Length : 0;
 
-    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Real, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
 
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Whole, value);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1 : 0);
 
@@ -48,9 +48,9 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0);
 
     /// <summary>The parameter's value; 0 for a parameter the controller does not have as a float.</summary>
-    public float GetFloat(string name) => (float)Get(name, AnimatorParameterType.Real);
+    public float GetFloat(string name) => (float)Get(name, AnimatorParameterType.Float);
 
-    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Whole);
+    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
 
     public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0;
 
@@ -235,7 +235,7 @@ public sealed class Animator : Component
 
         if (_types[i] != type)
         {
-            if (FirstWarning(name)) Log.Warning($"Animator on '{GameObject.Name}': parameter '{name}' is a {_types[i]}, not a {type}.");
+            if (FirstWarning(name)) Log.Warning($"Animator on '{GameObject.Name}': parameter '{name}' is of type {_types[i]}, not {type}.");
             return -1;
         }
 

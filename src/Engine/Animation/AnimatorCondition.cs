@@ -6,8 +6,8 @@ public readonly record struct AnimatorCondition(string Parameter, ConditionMode 
     /// <summary>Whether <see cref="Mode"/> can test a parameter of <paramref name="type"/>.</summary>
     public bool AppliesTo(AnimatorParameterType type) => Mode switch
     {
-        ConditionMode.Equals or ConditionMode.NotEquals => type == AnimatorParameterType.Whole,
-        ConditionMode.Greater or ConditionMode.Less => type is AnimatorParameterType.Whole or AnimatorParameterType.Real,
+        ConditionMode.Equals or ConditionMode.NotEquals => type == AnimatorParameterType.Int,
+        ConditionMode.Greater or ConditionMode.Less => type is AnimatorParameterType.Int or AnimatorParameterType.Float,
         _ => type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger,
     };
 

@@ -16,9 +16,9 @@ public sealed class AnimatorController
         return layer;
     }
 
-    public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(new AnimatorParameter(name, AnimatorParameterType.Real, defaultValue));
+    public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(new AnimatorParameter(name, AnimatorParameterType.Float, defaultValue));
 
-    public AnimatorController AddInteger(string name, int defaultValue = 0) => AddParameter(new AnimatorParameter(name, AnimatorParameterType.Whole, defaultValue));
+    public AnimatorController AddInteger(string name, int defaultValue = 0) => AddParameter(new AnimatorParameter(name, AnimatorParameterType.Int, defaultValue));
 
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(new AnimatorParameter(name, AnimatorParameterType.Bool, defaultValue ? 1 : 0));
 
@@ -32,8 +32,8 @@ public sealed class AnimatorController
         if (FindParameter(parameter.Name) is not null) throw new ArgumentException($"The controller already has a parameter '{parameter.Name}'.", nameof(parameter));
         var value = parameter.Type switch
         {
-            AnimatorParameterType.Real => (float)parameter.DefaultValue,
-            AnimatorParameterType.Whole => Math.Round(parameter.DefaultValue),
+            AnimatorParameterType.Float => (float)parameter.DefaultValue,
+            AnimatorParameterType.Int => Math.Round(parameter.DefaultValue),
             _ => parameter.DefaultValue != 0 ? 1 : 0,
         };
         _parameters.Add(parameter with { DefaultValue = value });
