@@ -13,6 +13,7 @@ public class SaveBenchmark
     private const int Keys = 14;
 
     private string _directory = null!;
+    private EngineLoop _loop = null!;
     private readonly List<string> _pets = ["Parrot", "Cat"];
     private readonly List<string> _skins = ["Default", "Ninja", "Knight"];
     private int _round;
@@ -22,7 +23,7 @@ public class SaveBenchmark
     {
         Log.ConsoleEnabled = false;
         _directory = Path.Combine(Path.GetTempPath(), "grimbolt-bench-" + Guid.NewGuid().ToString("N"));
-        AppPaths.SetDataDirectory(_directory);
+        _loop = GameSetup.NewLoop().WithDataDirectory(_directory).Build();
         ChangeEveryKey();
         SaveData.Apply();
     }
@@ -30,7 +31,7 @@ public class SaveBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        AppPaths.SetDataDirectory(null);
+        _loop.Dispose();
         try { Directory.Delete(_directory, recursive: true); } catch (IOException) { }
     }
 

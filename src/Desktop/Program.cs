@@ -57,10 +57,11 @@ internal static class Program
             }
         }
 
-        if (options.DataDirectory is not null) AppPaths.SetDataDirectory(options.DataDirectory);
-        using var dataLock = DataDirectoryClaim.Claim(options.DataDirectory is not null, Console.Error, out var refused);
+        // Known before the loop exists: the claim and the JIT profile come first.
+        var dataDirectory = AppPaths.Resolve(GameSetup.Product, options.DataDirectory);
+        using var dataLock = DataDirectoryClaim.Claim(dataDirectory, options.DataDirectory is not null, Console.Error, out var refused);
         if (dataLock is null) return refused;
-        Preload.StartJitProfile();
+        Preload.StartJitProfile(dataDirectory);
 
         // No sound is played; keep OpenAL from probing audio devices on machines that have none.
         if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") is null) Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");

@@ -24,7 +24,7 @@ if (args.Length != 2)
 }
 
 Log.ConsoleEnabled = false;
-AppPaths.SetDataDirectory(args[0]);
+using var loop = GameSetup.NewLoop().WithDataDirectory(args[0]).Build();
 var round = int.Parse(args[1], CultureInfo.InvariantCulture);
 
 for (var pass = 0; ; pass++)

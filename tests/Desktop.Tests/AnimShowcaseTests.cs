@@ -1,5 +1,6 @@
 using Grimbolt.Viewer.Demo;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -8,37 +9,27 @@ public class AnimShowcaseTests
     [Fact]
     public void The_showcase_plays_every_state_and_camera_without_a_warning()
     {
-        var lines = new List<(LogLevel Level, string Message)>();
-        var console = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        using var sink = Log.AddSink((level, message) => lines.Add((level, message)));
-        try
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        AnimShowcase.Register();
+        Scenes.LoadScene(AnimShowcase.SceneName);
+        driver.Step();
+        var dancer = Scenes.FindObjectOfType<Animator>()!;
+        var brain = Scenes.FindObjectOfType<CameraBrain>()!;
+        var states = new HashSet<string>();
+        var cameras = new HashSet<string>();
+        var fading = false;
+        for (var i = 0; i < 8 * 60; i++)
         {
-            var driver = new HeadlessDriver();
-            AnimShowcase.Register();
-            Scenes.LoadScene(AnimShowcase.SceneName);
             driver.Step();
-            var dancer = Scenes.FindObjectOfType<Animator>()!;
-            var brain = Scenes.FindObjectOfType<CameraBrain>()!;
-            var states = new HashSet<string>();
-            var cameras = new HashSet<string>();
-            var fading = false;
-            for (var i = 0; i < 8 * 60; i++)
-            {
-                driver.Step();
-                states.Add(dancer.GetCurrentStateName());
-                fading |= dancer.IsInTransition();
-                cameras.Add(brain.ActiveCamera!.GameObject.Name);
-            }
+            states.Add(dancer.GetCurrentStateName());
+            fading |= dancer.IsInTransition();
+            cameras.Add(brain.ActiveCamera!.GameObject.Name);
+        }
 
-            Assert.Equal(["Bob", "Hop", "Sway"], states.Order());
-            Assert.True(fading);
-            Assert.Equal(["Close", "Wide"], cameras.Order());
-            Assert.DoesNotContain(lines, l => l.Level != LogLevel.Info);
-        }
-        finally
-        {
-            Log.ConsoleEnabled = console;
-        }
+        Assert.Equal(["Bob", "Hop", "Sway"], states.Order());
+        Assert.True(fading);
+        Assert.Equal(["Close", "Wide"], cameras.Order());
+        Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
     }
 }

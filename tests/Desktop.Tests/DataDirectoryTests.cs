@@ -56,7 +56,7 @@ public sealed class DataDirectoryTests : IDisposable
         foreach (var arg in args) start.ArgumentList.Add(arg);
         // A game that got past the data directory quits after its first frame, on no display.
         start.Environment.Remove("DISPLAY");
-        start.Environment.Remove(AppPaths.EnvironmentVariable);
+        start.Environment.Remove(GameSetup.Product.DataDirectoryVariable!);
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimbolt.Desktop.Host;
 using Grimbolt.Engine;
 using R3;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -47,7 +48,8 @@ public class LifecycleTests
     [Fact]
     public void Wired_to_the_engine_the_game_hears_each_change_once_and_quits_from_the_background()
     {
-        var loop = new EngineLoop();
+        using var scope = new TestScope();
+        var loop = scope.Loop;
         var heard = new List<string>();
         using var pauses = Engine.Application.OnPause.Subscribe(p => heard.Add(p ? "pause" : "resume"));
         using var quits = Engine.Application.OnQuit.Subscribe(_ => heard.Add($"quit (paused: {Engine.Application.IsPaused})"));

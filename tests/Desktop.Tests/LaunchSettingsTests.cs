@@ -1,25 +1,25 @@
 using Grimbolt.Desktop.Host;
 using Grimbolt.Desktop.Options;
 using Grimbolt.Sdks;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Desktop.Tests;
 
-public sealed class LaunchSettingsTests : IDisposable
+public sealed class LaunchSettingsTests
 {
-    public void Dispose()
-    {
-        RemoteVariableService.Reset();
-        LaunchSettings.Apply(new LaunchOptions());
-    }
-
     [Fact]
-    public void Remote_options_reach_the_remote_value_service_and_the_last_one_for_a_key_wins()
+    public void Launch_options_reach_the_loop_and_the_remote_value_service_and_the_last_remote_for_a_key_wins()
     {
-        LaunchSettings.Apply(OptionParser.Parse(["--remote", "GameVariation=1", "--remote", "GameVariation=2", "--remote", "IsMapEnabled=false", "--seed", "42"]));
+        using var scope = new TestScope();
+        var options = OptionParser.Parse(["--remote", "GameVariation=1", "--remote", "GameVariation=2", "--remote", "IsMapEnabled=false", "--seed", "42", "--data-dir", scope.DataDirectory]);
+        using var loop = Startup.CreateLoop(options);
+        LaunchSettings.Apply(options);
         RemoteVariableService.Initialize();
 
         Assert.Equal("2", RemoteVariableService.GetVariable("GameVariation", "0"));
         Assert.Equal("false", RemoteVariableService.GetVariable("IsMapEnabled", "true"));
         Assert.Equal(42, Engine.GameRandom.Seed);
+        Assert.Equal(scope.DataDirectory, Engine.AppPaths.DataDirectory);
+        Assert.Equal("Grimbolt", Engine.Application.ProductName);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimbolt.Viewer.Demo;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -9,9 +10,9 @@ public class RigShowcaseTests
     [Fact]
     public void The_showcase_registers_by_name_and_runs_headless_with_the_hat_on_the_bending_tube()
     {
-        var errors = new List<string>();
-        using var sink = Log.AddSink((level, message) => { if (level >= LogLevel.Error) errors.Add(message); });
-        var driver = new HeadlessDriver();
+        // The scope's log fails the test on any error.
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         driver.Loop.Boot([typeof(RigShowcase).Assembly], RigShowcase.SceneName);
         var tube = Scenes.FindObjectOfType<SkinnedMeshRenderer>();
         Assert.NotNull(tube);
@@ -19,7 +20,6 @@ public class RigShowcaseTests
         var version = tube.DeformVersion;
         driver.Step(20);
 
-        Assert.Empty(errors);
         Assert.True(tube.DeformVersion > version, "the tube should keep bending");
         var hat = Scenes.FindObjectOfType<BoneAttachment>()!;
         var onBone = Vector3.Transform(hat.PositionOffset, hat.Bone!.LocalToWorldMatrix);

@@ -1,6 +1,7 @@
 using Grimbolt.Viewer.Demo;
 using Grimbolt.Desktop.Imaging;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Desktop.Tests;
 
@@ -85,6 +86,8 @@ public sealed class SpriteFileTests : IDisposable
     [InlineData(RigShowcase.BadgeSprite)]
     public void The_shipped_sprites_are_copied_next_to_the_game_and_decode(string name)
     {
+        // The shipped resources are a loop's default root.
+        using var scope = new TestScope();
         var image = SpriteFiles.Load(name);
         Assert.True(image.Width >= 16 && image.Height >= 16, $"{name} is {image.Width}x{image.Height}");
     }

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class AnimatorTests
+public sealed class AnimatorTests : IDisposable
 {
     // Eighth-second frames add up exactly in floating point, so clip ends land on frame boundaries.
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+    private readonly TestScope _scope = new(frame: TimeSpan.FromTicks(1_250_000));
+
+    public void Dispose() => _scope.Dispose();
 
     private static AnimationClip Clip(string name, float length, bool loop, float endX) =>
         new(name, loop, [new TransformCurve("Body", CurveProperty.LocalPosition, CurveInterpolation.Linear,
@@ -41,7 +44,7 @@ public class AnimatorTests
         var states = new List<string>();
         for (var i = 0; i < 6; i++)
         {
-            _driver.Step();
+            _scope.Driver.Step();
             states.Add(animator.GetCurrentStateName());
             if (i == 1) Assert.Equal(0.5f, body.LocalPosition.X, 1e-5f);
         }
@@ -49,14 +52,14 @@ public class AnimatorTests
         Assert.Equal(["Slip", "Slip", "Slip", "RiseUp", "RiseUp", "Idle"], states);
         Assert.Equal(0f, animator.GetNormalizedTime());
 
-        _driver.Step(12);
+        _scope.Driver.Step(12);
         Assert.Equal("Idle", animator.GetCurrentStateName());
         Assert.Equal(1.5f, animator.GetNormalizedTime(), 1e-5f);
         Assert.Equal(2f, body.LocalPosition.X, 1e-5f);
 
         // Time past a clip's end carries into the next state.
         animator.Play("Slip", 0, 0.125f);
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         Assert.Equal(new AnimatorStateInfo("RiseUp", 0.25f, 0.25f, false), animator.GetCurrentStateInfo());
     }
 
@@ -74,17 +77,17 @@ public class AnimatorTests
         animator.Play("Blink", 1, 0.5f);
         Assert.Equal(new AnimatorStateInfo("Blink", 0.5f, 2f, false), animator.GetCurrentStateInfo(1));
         Assert.Equal("Idle", animator.GetCurrentStateName(0));
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(2.125f, hips.LocalScale.X, 1e-5f);
 
-        _driver.Step(3);
+        _scope.Driver.Step(3);
         animator.Play("Idle");
         Assert.Equal(0.5f, animator.GetNormalizedTime(0), 1e-5f);
         animator.Play("Idle", 0, 0.25f);
         Assert.Equal(0.25f, animator.GetNormalizedTime(0), 1e-5f);
 
         animator.Speed = 2;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(0.5f, animator.GetNormalizedTime(0), 1e-5f);
     }
 
@@ -105,14 +108,14 @@ public class AnimatorTests
         }
         """;
         var (animator, body) = Rig(AnimatorController.FromJson(json));
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.Equal("Idle", animator.GetCurrentStateName());
         Assert.Equal(0, animator.GetInteger("IdleType"));
 
         animator.SetInteger("IdleType", 1);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal("Idle2", animator.GetCurrentStateName());
-        _driver.Step(8);
+        _scope.Driver.Step(8);
         // One second into the sway: the middle key.
         Assert.Equal(90f, body.LocalEulerAngles.Y, 0.01f);
 
@@ -120,9 +123,11 @@ public class AnimatorTests
     }
 }
 
-public class AnimatorParameterTests
+public sealed class AnimatorParameterTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+    private readonly TestScope _scope = new(frame: TimeSpan.FromTicks(1_250_000));
+
+    public void Dispose() => _scope.Dispose();
 
     internal static Animator Make(AnimatorController controller)
     {
@@ -154,7 +159,7 @@ public class AnimatorParameterTests
         layer.AddState("A", null).AddTransition(new AnimatorTransition("B", null, [new AnimatorCondition("P", mode, threshold)]));
         layer.AddState("B", null);
         var animator = Make(controller);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal("A", animator.GetCurrentStateName());
 
         switch (type)
@@ -164,7 +169,7 @@ public class AnimatorParameterTests
             default: animator.SetBool("P", value != 0); break;
         }
 
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(taken ? "B" : "A", animator.GetCurrentStateName());
     }
 
@@ -182,13 +187,13 @@ public class AnimatorParameterTests
 
         animator.SetTrigger("Jump");
         Assert.True(animator.IsTriggerSet("Jump"));
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal("Hop", animator.GetCurrentStateName());
         Assert.False(animator.IsTriggerSet("Jump"));
 
         // Hop ends on the next frame; a trigger set now is taken by Hop's own transition first...
         animator.SetTrigger("Jump");
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal("Fly", animator.GetCurrentStateName());
 
         // ...and one that nothing takes does not linger into later frames.
@@ -198,17 +203,17 @@ public class AnimatorParameterTests
         gated.AddState("Hop", null);
         var other = Make(controllerWithGate);
         other.SetTrigger("Jump");
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.False(other.IsTriggerSet("Jump"));
         other.SetBool("Ready", true);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal("Stand", other.GetCurrentStateName());
     }
 
     [Fact]
     public void Unknown_names_and_wrong_types_warn_once_each_and_change_nothing()
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         var controller = new AnimatorController().AddFloat("Speed", 0.5f);
         controller.AddLayer("Base").AddState("Idle", null).AddTransition(new AnimatorTransition("Idle", 1f, [new AnimatorCondition("Speed", ConditionMode.If)]));
         var animator = Make(controller);
@@ -218,7 +223,7 @@ public class AnimatorParameterTests
             animator.SetFloat("Sped", 1f);
             animator.SetInteger("Speed", 2);
             _ = animator.GetBool("Sped");
-            _driver.Step(8);
+            _scope.Driver.Step(8);
         }
 
         Assert.Equal(0.5f, animator.GetFloat("Speed"));
@@ -230,9 +235,11 @@ public class AnimatorParameterTests
     }
 }
 
-public class AnimatorBlendTests
+public sealed class AnimatorBlendTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+    private readonly TestScope _scope = new(frame: TimeSpan.FromTicks(1_250_000));
+
+    public void Dispose() => _scope.Dispose();
 
     private static AnimationClip Hold(string name, Vector3 at) =>
         new(name, true, [new TransformCurve("", CurveProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe(0, at), new Keyframe(1, at))]);
@@ -252,21 +259,21 @@ public class AnimatorBlendTests
         var animator = AnimatorParameterTests.Make(controller);
 
         animator.SetTrigger("Go");
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.True(animator.IsInTransition());
         Assert.Equal("Run", animator.GetCurrentStateName());
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         // Half a second into the fade: Walk (still playing) at 0.625, Run at 4; scale halfway from rest 1 to 3.
         Assert.Equal(2.3125f, animator.Transform.LocalPosition.X, 1e-4f);
         Assert.Equal(2f, animator.Transform.LocalScale.Y, 1e-4f);
         Assert.Equal(1f, controller.Layers[0].Weight);
 
         animator.CrossFade("Far", 1f);
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         // From the pose shown when interrupted (2.3125), not from Walk or Run.
         Assert.Equal(6.15625f, animator.Transform.LocalPosition.X, 1e-4f);
         Assert.Equal(1.5f, animator.Transform.LocalScale.Y, 1e-4f);
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         Assert.False(animator.IsInTransition());
         Assert.Equal(new Vector3(10, 0, 0), animator.Transform.LocalPosition);
         Assert.Equal(Vector3.One, animator.Transform.LocalScale);
@@ -289,7 +296,7 @@ public class AnimatorBlendTests
         var controller = new AnimatorController();
         controller.AddLayer("Base").AddState("Turn", new AnimationClip("Turn", false, [curve]));
         var animator = AnimatorParameterTests.Make(controller);
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, animator.Transform.LocalRotation)) > 0.99999f);
 
         Assert.Throws<ArgumentException>(() => new RotationCurve("", CurveInterpolation.Smooth, new QuaternionKeyframe(0, Quaternion.Identity)));
@@ -299,7 +306,7 @@ public class AnimatorBlendTests
     [Fact]
     public void Colour_and_blend_shape_curves_drive_the_named_renderer_and_a_missing_one_is_reported_once()
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         var root = new GameObject("skin");
         var body = new GameObject("Body", root.Transform).AddComponent<MeshRenderer>();
         var cube = MeshFactory.Box(1, 1, 1);
@@ -315,10 +322,10 @@ public class AnimatorBlendTests
         var animator = root.AddComponent<Animator>();
         animator.Controller = controller;
 
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.Equal(new Color(1f, 0.75f, 0.75f, 0.75f), body.EffectiveColor);
         Assert.Equal(25f, body.GetBlendShapeWeight(0));
-        _driver.Step(8);
+        _scope.Driver.Step(8);
         Assert.Equal(Color.Red.WithAlpha(0), body.EffectiveColor);
         Assert.Equal(100f, body.GetBlendShapeWeight(0));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'Bare', which has none", StringComparison.Ordinal));
@@ -357,21 +364,23 @@ public class AnimatorBlendTests
         var cube = MeshFactory.Box(1, 1, 1);
         renderer.Mesh = cube.WithBlendShape(new BlendShape("Swell", new Vector3[cube.VertexCount]));
         animator.Controller = AnimatorController.FromJson(json);
-        _driver.Step();
+        _scope.Driver.Step();
         animator.SetBool("Tired", true);
-        _driver.Step(3);
+        _scope.Driver.Step(3);
         Assert.True(animator.IsInTransition());
         Assert.Equal(new Color(1f, 0.5f, 0.5f, 0.75f), renderer.EffectiveColor);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.Equal(new Color(1f, 0f, 0f, 0.5f), renderer.EffectiveColor);
         Assert.Equal(40f, renderer.GetBlendShapeWeight(0));
         Assert.Equal(90f, animator.Transform.LocalEulerAngles.Y, 0.01f);
     }
 }
 
-public class ParticleSystemTests
+public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+    private readonly TestScope _scope = new(frame: TimeSpan.FromTicks(1_250_000));
+
+    public void Dispose() => _scope.Dispose();
 
     private static ParticleSystem Make(int seed)
     {
@@ -394,7 +403,7 @@ public class ParticleSystemTests
         var counts = new List<int>();
         for (var frame = 1; frame <= 16; frame++)
         {
-            _driver.Step();
+            _scope.Driver.Step();
             counts.Add(ps.ParticleCount);
         }
 
@@ -431,13 +440,13 @@ public class ParticleSystemTests
         ps.EmissionRate = 10;
         ps.StartLifetime = 0.5f;
         ps.Play();
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         // 10/s over 0.5 s in eighth seconds: 1.25 per frame, so 1, 1, 1, 2.
         Assert.Equal(5, ps.ParticleCount);
 
         ps.Stop();
         Assert.True(ps.IsPlaying);
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
 
@@ -451,9 +460,11 @@ public class ParticleSystemTests
     }
 }
 
-public class CameraBrainTests
+public sealed class CameraBrainTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromTicks(1_250_000));
+    private readonly TestScope _scope = new(frame: TimeSpan.FromTicks(1_250_000));
+
+    public void Dispose() => _scope.Dispose();
 
     private static VirtualCamera Vcam(string name, Vector3 position, int priority, float fov)
     {
@@ -474,24 +485,24 @@ public class CameraBrainTests
         var top = Vcam("Top", Vector3.Zero, 10, 60);
         var game = Vcam("Game", new Vector3(8, 0, 0), 0, 40);
 
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Same(top, brain.ActiveCamera);
         Assert.False(brain.IsBlending);
 
         game.Priority = 99;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Same(game, brain.ActiveCamera);
         Assert.Equal(Vector3.Zero, cameraObject.Transform.Position);
 
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         // A quarter of the way in time is less than a quarter of the way in space: 3t² − 2t³ = 0.15625.
         Assert.Equal(1.25f, cameraObject.Transform.Position.X, 1e-4f);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.Equal(4f, cameraObject.Transform.Position.X, 1e-4f);
         Assert.Equal(50f, camera.FieldOfView, 1e-4f);
         Assert.True(brain.IsBlending);
 
-        _driver.Step(4);
+        _scope.Driver.Step(4);
         Assert.False(brain.IsBlending);
         Assert.Equal(game.Pose, brain.CurrentPose);
         Assert.Same(camera, Camera.Main);
@@ -535,31 +546,31 @@ public class CameraBrainTests
         var top = Vcam("Top", Vector3.Zero, 10, 60);
         var game = Vcam("Game", new Vector3(8, 0, 0), 0, 60);
         var side = Vcam("Side", new Vector3(-8, 0, 0), 0, 60);
-        _driver.Step();
+        _scope.Driver.Step();
 
         game.Priority = 20;
-        _driver.Step(5);
+        _scope.Driver.Step(5);
         Assert.Equal(4f, brain.Transform.Position.X, 1e-4f);
         // The outgoing camera is followed while it moves.
         top.Transform.Position = new Vector3(0, 2, 0);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(new Vector3(5, 0.75f, 0), brain.Transform.Position);
 
         side.Priority = 30;
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.Equal(Linear(0.5f), brain.ActiveBlend);
         // From (5, 0.75) halfway to (−8, 0), however Top moves now.
         top.Transform.Position = new Vector3(0, 50, 0);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(-1.5f, brain.Transform.Position.X, 1e-4f);
         Assert.Equal(0.375f, brain.Transform.Position.Y, 1e-4f);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.False(brain.IsBlending);
         Assert.Equal(side.Pose, brain.CurrentPose);
 
         // A pair without a rule takes the default: here a cut.
         game.Priority = 40;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.False(brain.IsBlending);
         Assert.Equal(game.Pose, brain.CurrentPose);
     }
@@ -571,11 +582,11 @@ public class CameraBrainTests
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.Cut, 0);
         var first = Vcam("First", new Vector3(1, 0, 0), 5, 60);
         var second = Vcam("Second", new Vector3(2, 0, 0), 5, 60);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Same(second, brain.ActiveCamera);
 
         second.Enabled = false;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Same(first, brain.ActiveCamera);
         Assert.Equal(new Vector3(1, 0, 0), brain.Transform.Position);
     }

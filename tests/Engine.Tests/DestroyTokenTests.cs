@@ -1,3 +1,4 @@
+using Grimbolt.Testing;
 namespace Grimbolt.Engine.Tests;
 
 public class DestroyTokenTests
@@ -7,8 +8,9 @@ public class DestroyTokenTests
     [InlineData(true, "Destroy callback of owner")]
     public void Token_fires_at_end_of_frame_logs_a_throwing_callback_and_is_cancelled_once_destroyed(bool ofObject, string logged)
     {
-        using var log = new CapturedLog();
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        var log = scope.Log.ExpectError(logged);
         var go = new GameObject("owner");
         var component = go.AddComponent<Recorder>();
         CancellationToken Token() => ofObject ? go.DestroyCancellationToken : component.DestroyCancellationToken;

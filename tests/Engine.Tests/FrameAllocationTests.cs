@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -7,7 +8,8 @@ public class FrameAllocationTests
     [Fact]
     public void Per_frame_model_work_and_draw_enumeration_do_not_allocate_once_warm()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var canvas = new GameObject("UI").AddComponent<Canvas>();
         for (var i = 0; i < 20; i++)
         {

@@ -1,4 +1,5 @@
 using R3;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -9,7 +10,8 @@ public class FrameTaskTests
     [InlineData(FramePhase.LateUpdate, "late")]
     public void Wait_until_tests_once_per_frame_in_its_phase_and_resumes_there(FramePhase phase, string marker)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         PhaseMarker.Place();
         var ready = false;
         var tests = new List<(long Frame, string Phase)>();
@@ -38,7 +40,8 @@ public class FrameTaskTests
     [Fact]
     public void Next_frame_resumes_in_the_following_frame_each_time()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var frames = new List<long>();
 
         async Task Flow()
@@ -63,7 +66,8 @@ public class FrameTaskTests
     [Fact]
     public void Delay_in_game_time_stands_still_at_time_scale_0_while_real_time_runs()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         Time.TimeScale = 0;
         long gameDone = -1, realDone = -1;
 
@@ -92,7 +96,8 @@ public class FrameTaskTests
     [InlineData("frames")]
     public void Waits_are_cancelled_when_their_owner_is_destroyed(string wait)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var go = new GameObject("owner");
         var component = go.AddComponent<PhaseMarker>();
         Task Start(CancellationToken ct) => wait switch
@@ -131,7 +136,8 @@ public class FrameTaskTests
     [InlineData(true)]
     public void Forget_is_quiet_on_cancellation_and_hands_other_failures_to_the_hook(bool failLater)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var previous = Frames.UnobservedFailure;
         var failures = new List<Exception>();
         Frames.UnobservedFailure = failures.Add;
@@ -163,8 +169,9 @@ public class FrameTaskTests
     [Fact]
     public void Unobserved_failures_are_logged_by_default_and_the_loop_goes_on()
     {
-        using var log = new CapturedLog();
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        var log = scope.Log.ExpectError("flow broke");
         async Task Failing()
         {
             await Frames.NextFrame();
@@ -180,7 +187,8 @@ public class FrameTaskTests
     [Fact]
     public void A_flow_awaits_the_first_event_of_a_stream()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         using var hidden = new Subject<Unit>();
         var go = new GameObject("screen");
         var done = false;
@@ -210,7 +218,8 @@ public class FrameTaskTests
     [InlineData(true, new[] { "pause:True", "quit" }, 2)]
     public void Pause_and_quit_reach_subscribers_and_quit_pauses_first_once(bool stayPaused, string[] expected, int saves)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var events = new List<string>();
         using var pauses = Application.OnPause.Subscribe(p => events.Add($"pause:{p}"));
         using var quits = Application.OnQuit.Subscribe(_ => events.Add("quit"));

@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -31,7 +32,8 @@ public class LifecycleTests
     [Fact]
     public void Lifecycle_runs_in_engine_order_and_destruction_waits_for_end_of_frame()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var go = new GameObject("a");
         go.AddComponent<Recorder>();
         Assert.Equal(["r:Awake", "r:OnEnable"], Recorder.Events);
@@ -53,7 +55,8 @@ public class LifecycleTests
     [Fact]
     public void Inactive_object_awakes_on_first_activation_and_parent_activity_propagates()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var parent = new GameObject("p");
         parent.SetActive(false);
         var child = new GameObject("c", parent.Transform);
@@ -71,7 +74,8 @@ public class LifecycleTests
     [Fact]
     public void Instantiate_copies_hierarchy_and_remaps_internal_references()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var template = GameObject.CreateTemplate("t");
         var inner = new GameObject("inner", template.Transform);
         var rec = inner.AddComponent<Recorder>();
@@ -102,7 +106,8 @@ public class LifecycleTests
     [Fact]
     public void Scene_load_replaces_objects_but_keeps_those_kept_across_loads()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         Scenes.Register("A", _ => new GameObject("inA").AddComponent<Recorder>().Label = "a");
         Scenes.Register("B", _ => new GameObject("inB").Tag = "Finish");
         driver.Loop.Boot([], "A");
@@ -128,16 +133,14 @@ public class LifecycleTests
     [Fact]
     public void Throwing_component_is_logged_and_the_loop_goes_on()
     {
-        var driver = new HeadlessDriver();
-        var errors = new List<string>();
-        Log.ConsoleEnabled = false;
-        using var _ = Log.AddSink((level, m) => { if (level == LogLevel.Error) errors.Add(m); });
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        scope.Log.ExpectError("Update of Thrower on bad");
         new GameObject("bad").AddComponent<Thrower>();
         new GameObject("good").AddComponent<Recorder>();
         driver.Step(2);
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(2, scope.Log.Errors.Count());
         Assert.Equal(2, Recorder.Events.Count(e => e == "r:Update"));
-        Log.ConsoleEnabled = true;
     }
 
     private sealed class Thrower : Component
@@ -151,13 +154,16 @@ public class ScreenTests
     [Fact]
     public void Safe_area_is_the_whole_window_unless_the_host_sets_insets()
     {
-        _ = new HeadlessDriver();
-        Input.ScreenSize = new System.Numerics.Vector2(540, 960);
-        Assert.Equal(new Rect(0, 0, 540, 960), Screen.SafeArea);
+        using (new TestScope())
+        {
+            Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+            Assert.Equal(new Rect(0, 0, 540, 960), Screen.SafeArea);
 
-        Screen.SetSafeArea(new Rect(0, 40, 540, 880));
-        Assert.Equal(880, Screen.SafeArea.Height);
-        _ = new HeadlessDriver();
+            Screen.SetSafeArea(new Rect(0, 40, 540, 880));
+            Assert.Equal(880, Screen.SafeArea.Height);
+        }
+
+        using var next = new TestScope();
         Input.ScreenSize = new System.Numerics.Vector2(540, 960);
         Assert.Equal(new Rect(0, 0, 540, 960), Screen.SafeArea);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -79,7 +80,8 @@ public class MeshTests
     [Fact]
     public void Front_faces_project_clockwise_and_right_stays_right_through_the_camera_matrices()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         Input.ScreenSize = new Vector2(1000, 1000);
         var camera = new GameObject("cam").AddComponent<Camera>();
         var mesh = MeshFactory.Box(1, 1, 1);

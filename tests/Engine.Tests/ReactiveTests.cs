@@ -1,4 +1,5 @@
 using R3;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -9,7 +10,8 @@ public class ReactiveTests
     [InlineData(true, new[] { 3, 1 })]
     public void Value_observation_emits_the_first_value_then_each_change_read_once_per_frame(bool skipFirst, int[] expected)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var value = 1;
         var reads = 0;
         var seen = new List<int>();
@@ -34,7 +36,8 @@ public class ReactiveTests
     [InlineData(FramePhase.PostLateUpdate, "post")]
     public void Value_observation_reads_in_the_requested_phase(FramePhase phase, string marker)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         PhaseMarker.Place();
         var seen = new List<string>();
         using var sub = FrameStreams.EveryValueChanged(() => PhaseMarker.Current, phase, skipFirst: true).Subscribe(seen.Add);
@@ -53,7 +56,8 @@ public class ReactiveTests
     [InlineData(250_000L, new long[] { 1, 3, 5, 7, 9 })]
     public void Throttle_first_passes_an_event_then_drops_for_50ms_of_loop_time(long frameTicks, long[] passed)
     {
-        var driver = new HeadlessDriver(TimeSpan.FromTicks(frameTicks));
+        using var scope = new TestScope(frame: TimeSpan.FromTicks(frameTicks));
+        var driver = scope.Driver;
         var seen = new List<long>();
         using var sub = FrameStreams.EveryUpdate()
             .Select(_ => Time.FrameCount)
@@ -70,7 +74,8 @@ public class ReactiveTests
     [InlineData(0f)]
     public void Merged_two_button_choice_takes_the_first_touch_on_the_real_clock(float timeScale)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         Time.TimeScale = timeScale;
         using var next = new Subject<Unit>();
         using var reward = new Subject<Unit>();
@@ -93,7 +98,8 @@ public class ReactiveTests
     [Fact]
     public void Pairwise_where_select_see_successive_distinct_values()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var money = 10;
         var gains = new List<int>();
         using var sub = FrameStreams.EveryValueChanged(() => money)
@@ -116,7 +122,8 @@ public class ReactiveTests
     [InlineData(true)]
     public void Timers_fire_at_the_start_of_the_frame_whose_clock_reaches_them(bool gameClock)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         PhaseMarker.Place();
         var clock = gameClock ? LoopProviders.Current.GameTime : (TimeProvider)ObservableSystem.DefaultTimeProvider;
         var fired = new List<(long Frame, long LastUpdate, bool InFrame)>();
@@ -140,7 +147,8 @@ public class ReactiveTests
     [Fact]
     public void Interval_keeps_its_period_fires_once_per_frame_and_drops_missed_periods()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var frames = new List<long>();
         var sub = Observable.Interval(TimeSpan.FromMilliseconds(100)).Subscribe(_ => frames.Add(Time.FrameCount));
         driver.Step(20);
@@ -163,7 +171,8 @@ public class ReactiveTests
     [InlineData(true)]
     public void Subscription_added_to_an_owner_ends_when_the_owner_is_destroyed(bool ownerIsComponent)
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var go = new GameObject("owner");
         var component = go.AddComponent<PhaseMarker>();
         var frames = 0;
@@ -191,8 +200,9 @@ public class ReactiveTests
     [Fact]
     public void A_throwing_subscriber_or_getter_is_logged_and_the_loop_goes_on()
     {
-        using var log = new CapturedLog();
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        var log = scope.Log.ExpectError("subscriber broke");
         PhaseMarker.Place();
         var frames = new List<long>();
         using var throwing = FrameStreams.EveryUpdate().Subscribe(_ =>
@@ -216,8 +226,9 @@ public class ReactiveTests
     [Fact]
     public void Failed_getter_without_a_completion_handler_is_logged()
     {
-        using var log = new CapturedLog();
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
+        var log = scope.Log.ExpectError("getter broke");
         using var sub = FrameStreams.EveryValueChanged<int>(() => Time.FrameCount == 1 ? throw new InvalidOperationException("getter broke") : 0)
             .Subscribe(_ => { });
 

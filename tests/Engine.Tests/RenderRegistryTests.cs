@@ -1,3 +1,5 @@
+using Grimbolt.Testing;
+
 namespace Grimbolt.Engine.Tests;
 
 public class RenderRegistryTests
@@ -80,7 +82,7 @@ public class RenderRegistryTests
     [Fact]
     public void Lists_keep_enable_order_through_removals_from_the_middle()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var cameras = Enumerable.Range(0, 5).Select(i => new GameObject($"c{i}").AddComponent<Camera>()).ToArray();
         string Order() => string.Join(" ", RenderRegistry.Current.Cameras.Select(c => c.Name));
 

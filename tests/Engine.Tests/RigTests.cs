@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -52,7 +53,7 @@ public class RigTests
     [Fact]
     public void Bind_pose_gives_the_rest_shape_wherever_the_rig_stands()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         // Bound away from the origin and turned, so that a bind pose taken in the wrong space shows.
         var chain = new Chain(new Vector3(3, 1, -2));
         chain.Rig.Transform.EulerAngles = new Vector3(0, 40, 0);
@@ -74,7 +75,7 @@ public class RigTests
     [Fact]
     public void A_vertex_weighted_half_and_half_lands_midway_between_where_each_bone_would_take_it()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var chain = new Chain(Vector3.Zero);
         chain.Lower.LocalEulerAngles = new Vector3(0, 0, 90);
         chain.Upper.LocalPosition = new Vector3(0, 0, 1);
@@ -112,7 +113,8 @@ public class RigTests
     [Fact]
     public void The_skin_version_moves_only_when_a_bone_moves_relative_to_the_renderer()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var chain = new Chain(Vector3.Zero);
         driver.Step();
         var settled = chain.Renderer.DeformVersion;
@@ -164,7 +166,8 @@ public class RigTests
     [Fact]
     public void An_attachment_follows_its_bone_in_the_same_frame_through_moving_turning_and_scaling_parents()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var chain = new Chain(Vector3.Zero);
         var hat = new GameObject("hat");
         // The hat sits under a parent of its own that is scaled and turned.
@@ -208,7 +211,8 @@ public class RigTests
     [Fact]
     public void An_attachment_that_keeps_its_own_size_still_rides_the_scaled_bone()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var chain = new Chain(Vector3.Zero);
         chain.Rig.Transform.LocalScale = new Vector3(3);
         var glove = new GameObject("glove").AddComponent<BoneAttachment>();
@@ -224,7 +228,8 @@ public class RigTests
     [Fact]
     public void A_copied_rig_skins_and_carries_its_attachments_with_its_own_bones()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var chain = new Chain(Vector3.Zero);
         var hat = new GameObject("hat", chain.Rig.Transform).AddComponent<BoneAttachment>();
         hat.Bone = chain.Lower;

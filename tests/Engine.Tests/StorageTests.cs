@@ -1,27 +1,14 @@
+using Grimbolt.Testing;
+
 namespace Grimbolt.Engine.Tests;
 
 public sealed class StorageTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "grimbolt-storage-" + Guid.NewGuid().ToString("N"));
-    private readonly string _resourcesRoot = Resources.Root;
+    private readonly TestScope _scope = new();
 
-    public StorageTests()
-    {
-        Directory.CreateDirectory(_dir);
-        AppPaths.SetDataDirectory(_dir);
-        Preferences.Reload();
-    }
+    public void Dispose() => _scope.Dispose();
 
-    public void Dispose()
-    {
-        AppPaths.SetDataDirectory(null);
-        Preferences.Reload();
-        Resources.Root = _resourcesRoot;
-        Resources.ClearCache();
-        Directory.Delete(_dir, recursive: true);
-    }
-
-    private string PreferencesFile => Path.Combine(_dir, Preferences.FileName);
+    private string PreferencesFile => Path.Combine(_scope.DataDirectory, Preferences.FileName);
 
     [Fact]
     public void Preferences_round_trip_through_the_file_and_stay_in_memory_until_saved()
@@ -53,7 +40,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("")]
     public void Corrupt_preferences_are_moved_aside_and_the_store_starts_empty(string content)
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError($"Preferences file '{PreferencesFile}' is unreadable");
         File.WriteAllText(PreferencesFile, content);
 
         Assert.Equal(7, Preferences.GetInt("level", 7));
@@ -76,11 +63,10 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Resources_load_by_name_and_are_cached()
     {
-        Resources.Root = _dir;
-        File.WriteAllText(Path.Combine(_dir, "Sample.json"), "{ // authored by hand\n \"value\": 3, \"Name\": \"a\", }");
+        _scope.WriteResource("Sample", "{ // authored by hand\n \"value\": 3, \"Name\": \"a\", }");
 
         var first = Resources.Load<Sample>("Sample");
-        File.Delete(Path.Combine(_dir, "Sample.json"));
+        File.Delete(Path.Combine(_scope.UseFixtureResources(), "Sample.json"));
 
         Assert.Equal((3, "a"), (first.Value, first.Name));
         Assert.Same(first, Resources.Load<Sample>("Sample"));
@@ -94,8 +80,8 @@ public sealed class StorageTests : IDisposable
     [InlineData("../Outside", null, "inside the resources folder")]
     public void Bad_resources_give_a_resource_exception_naming_the_resource(string name, string? content, string reason)
     {
-        Resources.Root = _dir;
-        if (content is not null) File.WriteAllText(Path.Combine(_dir, name + ".json"), content);
+        _scope.UseFixtureResources();
+        if (content is not null) _scope.WriteResource(name, content);
 
         var e = Assert.Throws<ResourceException>(() => Resources.Load<Sample>(name));
 
@@ -106,31 +92,31 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void An_atomic_write_replaces_the_whole_file_and_a_failed_one_leaves_no_temporary_file()
     {
-        var file = Path.Combine(_dir, "value.bin");
+        var file = Path.Combine(_scope.DataDirectory, "value.bin");
         AtomicFile.WriteAllBytes(file, [1, 2, 3, 4]);
         AtomicFile.WriteAllBytes(file, [5]);
         Assert.Equal([5], File.ReadAllBytes(file));
 
         // The rename over a directory fails after the temporary file was written.
-        var blocked = Path.Combine(_dir, "blocked");
+        var blocked = Path.Combine(_scope.DataDirectory, "blocked");
         Directory.CreateDirectory(blocked);
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllBytes(blocked, [9]));
 
         Assert.True(Directory.Exists(blocked));
-        Assert.Equal([Path.Combine(_dir, "value.bin")], Directory.GetFiles(_dir));
+        Assert.Equal([Path.Combine(_scope.DataDirectory, "value.bin")], Directory.GetFiles(_scope.DataDirectory));
     }
 
     [Fact]
     public void The_data_directory_lock_is_refused_while_held_and_free_once_released()
     {
-        var first = DataDirectoryLock.TryAcquire(_dir);
+        var first = DataDirectoryLock.TryAcquire(_scope.DataDirectory);
         Assert.NotNull(first);
-        Assert.Null(DataDirectoryLock.TryAcquire(_dir));
+        Assert.Null(DataDirectoryLock.TryAcquire(_scope.DataDirectory));
 
         first.Dispose();
 
-        using var second = DataDirectoryLock.TryAcquire(_dir);
+        using var second = DataDirectoryLock.TryAcquire(_scope.DataDirectory);
         Assert.NotNull(second);
-        Assert.ThrowsAny<IOException>(() => DataDirectoryLock.TryAcquire(Path.Combine(_dir, "missing")));
+        Assert.ThrowsAny<IOException>(() => DataDirectoryLock.TryAcquire(Path.Combine(_scope.DataDirectory, "missing")));
     }
 }

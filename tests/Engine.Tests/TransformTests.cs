@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -54,7 +55,7 @@ public class TransformTests
     [MemberData(nameof(SequenceNames))]
     public void Cached_world_values_match_the_parent_chain_after_each_step(string sequence)
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         AssertMatchesChain(tree.All, "initially");
         var steps = Sequences[sequence];
@@ -70,7 +71,7 @@ public class TransformTests
     [InlineData(false)]
     public void Reparenting_keeps_world_or_local_placement_as_asked(bool worldPositionStays)
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         var position = tree.C.Position;
         var rotation = tree.C.Rotation;
@@ -94,7 +95,7 @@ public class TransformTests
     [Fact]
     public void Version_changes_for_the_moved_transform_and_its_descendants_only()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         int[] Read() => [.. tree.All.Select(t => { _ = t.Position; return t.Version; })];
 
@@ -117,7 +118,7 @@ public class TransformTests
     [Fact]
     public void Version_changes_even_when_nothing_read_the_stale_values_in_between()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         var seen = tree.C.Version;
         _ = tree.C.LocalToWorldMatrix;
@@ -130,7 +131,7 @@ public class TransformTests
     [Fact]
     public void Point_and_direction_helpers_invert_each_other()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         var point = new Vector3(0.3f, -2, 5);
 
@@ -148,7 +149,7 @@ public class TransformTests
     [Fact]
     public void A_parent_scaled_to_zero_gives_finite_local_values()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         tree.B.LocalScale = new Vector3(0, 1, 1);
 
@@ -162,7 +163,8 @@ public class TransformTests
     [Fact]
     public void Copies_and_destroyed_subtrees_refresh_their_world_values()
     {
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         var tree = new Tree();
         _ = tree.C.Position;
 
@@ -180,7 +182,7 @@ public class TransformTests
     [Fact]
     public void Moving_and_reading_a_warm_hierarchy_does_not_allocate()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var tree = new Tree();
         var all = tree.All;
         var sum = 0f;

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class TweeningColorRotationTests
+public sealed class TweeningColorRotationTests : IDisposable
 {
     // Frame60 steps: 30 frames first reach 0.5 s, 60 frames 1 s.
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
 
     private static bool SameTurn(Quaternion expected, Quaternion actual) => MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f;
 
@@ -23,7 +26,7 @@ public class TweeningColorRotationTests
         var end = new Color(0f, 0.5f, 1f, 0f);
         renderer.TweenColor(end, 1f).SetEase(ease);
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         var k = (ease == Ease.Unset ? Easing.Default : ease).Evaluate(30 * 166_667 / 1e7f);
         var mid = renderer.EffectiveColor;
         Assert.Equal(1f - k, mid.R, 1e-4f);
@@ -31,7 +34,7 @@ public class TweeningColorRotationTests
         Assert.Equal(1f, mid.B, 1e-4f);
         Assert.Equal(1f - k, mid.A, 1e-4f);
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(end, renderer.EffectiveColor);
         Assert.Equal(Color.White, renderer.BaseColor);
     }
@@ -42,15 +45,15 @@ public class TweeningColorRotationTests
         var image = new GameObject("i").AddComponent<Image>();
         image.Color = Color.Red;
         var fade = image.TweenAlpha(0.2f, 0.5f).SetEase(Ease.Linear);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.Equal(0.6f, image.Color.A, 1e-3f);
         image.Color = Color.Blue.WithAlpha(image.Color.A);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.True(fade.IsComplete);
         Assert.Equal(Color.Blue.WithAlpha(0.2f), image.Color);
 
         image.TweenColor(Color.Green, 0.5f);
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(Color.Green, image.Color);
     }
 
@@ -60,9 +63,9 @@ public class TweeningColorRotationTests
         var renderer = new GameObject("r").AddComponent<MeshRenderer>();
         var tween = renderer.TweenColor(Color.Black, 1f);
         var task = tween.ToTask();
-        _driver.Step(10);
+        _scope.Driver.Step(10);
         GameObject.Destroy(renderer.GameObject);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         Assert.False(tween.IsActive);
         Assert.False(tween.IsComplete);
         Assert.True(task.IsCompletedSuccessfully);
@@ -90,10 +93,10 @@ public class TweeningColorRotationTests
         var tween = world ? t.TweenRotate(end, 1f, path) : t.TweenLocalRotate(end, 1f, path);
         tween.SetEase(ease);
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         var shown = world ? t.Rotation : t.LocalRotation;
         Assert.True(SameTurn(AboutY(halfwayY), shown), $"halfway {MathUtil.ToEulerDegrees(shown)}");
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.True(tween.IsComplete);
         Assert.True(SameTurn(MathUtil.FromEulerDegrees(endEuler), world ? t.Rotation : t.LocalRotation));
     }
@@ -108,9 +111,9 @@ public class TweeningColorRotationTests
         Tween.From(() => t.LocalRotation, q => t.LocalRotation = q, AboutY(90), 1f);
         Assert.True(SameTurn(AboutY(90), t.LocalRotation));
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.True(SameTurn(AboutY(-45), seen));
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.True(SameTurn(AboutY(-90), seen));
         Assert.True(SameTurn(AboutY(30), t.LocalRotation));
     }

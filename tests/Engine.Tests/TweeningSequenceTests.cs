@@ -1,12 +1,15 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class TweeningSequenceTests
+public sealed class TweeningSequenceTests : IDisposable
 {
     // Frame60 steps: 15 frames first reach 0.25 s, 30 frames 0.5 s, 45 frames 0.75 s, 60 frames 1 s.
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
 
     /// <summary>A float driven by a linear tween, counting its writes.</summary>
     private sealed class Channel
@@ -30,23 +33,23 @@ public class TweeningSequenceTests
             .Append(after.To(1f, 0.25f));
         Assert.Equal(1.25f, seq.Duration, 5);
 
-        _driver.Step(14);
+        _scope.Driver.Step(14);
         Assert.InRange(joined.Value, 0.9f, 0.99f);
         Assert.Equal(0, inserted.Writes);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(0.5f, a.Value, 3);
         Assert.Equal(1f, joined.Value);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.Equal(1f, a.Value);
         Assert.Equal(0.5f, inserted.Value, 3);
-        _driver.Step(29);
+        _scope.Driver.Step(29);
         Assert.Equal(1f, inserted.Value);
         Assert.Equal(0, after.Writes);
-        _driver.Step(9);
+        _scope.Driver.Step(9);
         Assert.InRange(after.Value, 0.4f, 0.6f);
-        _driver.Step(6);
+        _scope.Driver.Step(6);
         Assert.True(seq.IsActive);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(1f, after.Value);
         Assert.True(seq.IsComplete);
     }
@@ -59,9 +62,9 @@ public class TweeningSequenceTests
             .Append(coin.Transform.TweenLocalMove(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear))
             .Append(coin.Transform.TweenLocalMove(new Vector3(3, 0, 0), 0.5f).SetEase(Ease.Linear));
 
-        _driver.Step(45);
+        _scope.Driver.Step(45);
         Assert.Equal(2f, coin.Transform.LocalPosition.X, 3);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.Equal(new Vector3(3, 0, 0), coin.Transform.LocalPosition);
         Assert.True(seq.IsComplete);
     }
@@ -79,7 +82,7 @@ public class TweeningSequenceTests
             .OnComplete(() => events.Add(("complete", Time.FrameCount)));
         Assert.Equal(0.5f, seq.Duration, 5);
 
-        _driver.Step(60);
+        _scope.Driver.Step(60);
         Assert.Equal([("start", 1L), ("quarter", 15L), ("end", 30L), ("complete", 30L)], events);
     }
 
@@ -88,7 +91,7 @@ public class TweeningSequenceTests
     {
         var calls = 0;
         var seq = Tween.Sequence().AppendCallback(() => calls++).AppendCallback(() => calls++);
-        _driver.Step(3);
+        _scope.Driver.Step(3);
         Assert.Equal(2, calls);
         Assert.True(seq.IsComplete);
     }
@@ -105,13 +108,13 @@ public class TweeningSequenceTests
             .SetLoops(2, LoopType.Yoyo);
         Assert.Equal(2f, seq.TotalDuration, 5);
 
-        _driver.Step(75);
+        _scope.Driver.Step(75);
         Assert.Equal(1f, a.Value);
         Assert.Equal(0.5f, b.Value, 3);
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(0.5f, a.Value, 3);
         Assert.Equal(0f, b.Value);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.True(seq.IsComplete);
         Assert.Equal(0f, a.Value);
         Assert.Equal(1, marks);
@@ -128,11 +131,11 @@ public class TweeningSequenceTests
             .AppendCallback(() => marks.Add(Time.FrameCount))
             .SetLoops(3);
 
-        _driver.Step(37);
+        _scope.Driver.Step(37);
         // Loop 2 a quarter in: the first tween replays, the second is back at its start.
         Assert.InRange(a.Value, 0.3f, 0.7f);
         Assert.Equal(0f, b.Value);
-        _driver.Step(60);
+        _scope.Driver.Step(60);
         Assert.True(seq.IsComplete);
         Assert.Equal([30L, 60L, 90L], marks);
         Assert.Equal(1f, b.Value);
@@ -143,7 +146,7 @@ public class TweeningSequenceTests
     {
         var a = new Channel();
         Tween.Sequence().Append(a.To(1f, 1f)).SetEase(Ease.InQuad);
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(0.25f, a.Value, 3);
     }
 
@@ -160,9 +163,9 @@ public class TweeningSequenceTests
         Assert.Equal(new Vector2(0, -300), rect.AnchoredPosition);
         Assert.Equal(Vector3.Zero, dialog.Transform.LocalScale);
 
-        _driver.Step(9);
+        _scope.Driver.Step(9);
         Assert.InRange(rect.AnchoredPosition.Y, -300f, 40f);
-        _driver.Step(9);
+        _scope.Driver.Step(9);
         Assert.Equal(new Vector2(0, 40), rect.AnchoredPosition);
         Assert.Equal(Vector3.One, dialog.Transform.LocalScale);
         Assert.True(seq.IsComplete);
@@ -178,7 +181,7 @@ public class TweeningSequenceTests
         var ended = 0;
         var seq = Tween.Sequence().Append(a.To(1f, 0.5f)).Append(last).AppendCallback(() => ended++);
         var seqTask = seq.ToTask();
-        _driver.Step(10);
+        _scope.Driver.Step(10);
 
         last.Kill(complete);
         Assert.False(seq.IsActive || last.IsActive);
@@ -194,11 +197,11 @@ public class TweeningSequenceTests
         var coin = new GameObject("coin");
         Channel a = new(), b = new();
         var seq = Tween.Sequence().Append(a.To(1f, 0.5f).SetLink(coin)).Append(b.To(1f, 0.5f));
-        _driver.Step(5);
+        _scope.Driver.Step(5);
         GameObject.Destroy(coin);
-        _driver.Step();
+        _scope.Driver.Step();
         var writes = a.Writes;
-        _driver.Step(60);
+        _scope.Driver.Step(60);
         Assert.False(seq.IsActive);
         Assert.Equal(writes, a.Writes);
         Assert.Equal(0, b.Writes);
@@ -212,10 +215,10 @@ public class TweeningSequenceTests
         var outer = Tween.Sequence().Append(inner).Append(b.To(1f, 0.25f));
         Assert.Equal(1f, outer.Duration, 5);
 
-        _driver.Step(37);
+        _scope.Driver.Step(37);
         Assert.InRange(a.Value, 0.3f, 0.7f);
         Assert.Equal(0, b.Writes);
-        _driver.Step(23);
+        _scope.Driver.Step(23);
         Assert.True(outer.IsComplete);
         Assert.Equal(1f, a.Value);
         Assert.Equal(1f, b.Value);
@@ -229,7 +232,7 @@ public class TweeningSequenceTests
         var seq = Tween.Sequence();
         Assert.Throws<ArgumentException>(() => seq.Append(a.To(1f, 1f).SetLoops(-1)));
         Assert.Throws<ArgumentException>(() => seq.Append(seq));
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(running));
         Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
 

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class TweeningTests
+public sealed class TweeningTests : IDisposable
 {
     // Frame60 steps: 15 frames first reach 0.25 s, 30 frames 0.5 s, 45 frames 0.75 s, 60 frames 1 s.
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void Value_tween_reaches_the_exact_end_at_its_duration_and_not_before()
@@ -16,12 +19,12 @@ public class TweeningTests
         var completions = 0;
         var tween = Tween.To(() => x, v => { x = v; seen.Add(v); }, 1f, 0.5f).OnComplete(() => completions++);
 
-        _driver.Step(29);
+        _scope.Driver.Step(29);
         Assert.True(x < 1f);
         Assert.True(tween.IsActive);
         Assert.Equal(0, completions);
 
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(1f, x);
         Assert.True(tween.IsComplete);
         Assert.False(tween.IsActive);
@@ -30,7 +33,7 @@ public class TweeningTests
         Assert.Equal(seen.Order(), seen);
         Assert.Equal(Ease.OutQuad.Evaluate(15 * 166_667 / 5e6f), seen[14], 4);
 
-        _driver.Step(10);
+        _scope.Driver.Step(10);
         Assert.Equal(30, seen.Count);
         Assert.Equal(1, completions);
     }
@@ -42,9 +45,9 @@ public class TweeningTests
         var seen = new List<int>();
         Tween.To(() => n, v => { n = v; seen.Add(v); }, 13, 1f).SetEase(Ease.Linear);
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(8, n);
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.Equal(13, n);
         Assert.All(seen, v => Assert.InRange(v, 3, 13));
     }
@@ -57,7 +60,7 @@ public class TweeningTests
         var realTween = Tween.To(() => real, v => real = v, 1f, 0.5f).SetRealTime();
         Time.TimeScale = 0;
 
-        _driver.Step(40);
+        _scope.Driver.Step(40);
         Assert.Equal(0f, game);
         Assert.True(gameTween.IsActive);
         Assert.Equal(1f, real);
@@ -65,9 +68,9 @@ public class TweeningTests
 
         // At half speed the game-time tween needs twice the frames.
         Time.TimeScale = 0.5f;
-        _driver.Step(59);
+        _scope.Driver.Step(59);
         Assert.True(gameTween.IsActive);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(1f, game);
     }
 
@@ -89,12 +92,12 @@ public class TweeningTests
         var starter = new GameObject("starter").AddComponent<StartsTweenOnFirstUpdate>();
         starter.Make = () => Tween.To(() => x, v => { x = v; changes++; }, 1f, 0.5f).SetEase(Ease.Linear);
 
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.NotNull(starter.Made);
         Assert.Equal(0, changes);
-        _driver.Step(29);
+        _scope.Driver.Step(29);
         Assert.True(starter.Made.IsActive);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(1f, x);
         Assert.Equal(30, changes);
     }
@@ -111,9 +114,9 @@ public class TweeningTests
         Assert.Equal(0f, x);
         Assert.Equal(Vector3.Zero, go.Transform.LocalScale);
 
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.InRange(x, 0.1f, 4.9f);
-        _driver.Step(15);
+        _scope.Driver.Step(15);
         Assert.Equal(5f, x);
         Assert.Equal(new Vector3(2), go.Transform.LocalScale);
         Assert.True(value.IsComplete && scale.IsComplete);
@@ -127,15 +130,15 @@ public class TweeningTests
         var tween = Tween.To(() => x, v => { x = v; writes++; }, 1f, 0.5f).SetDelay(0.25f).SetEase(Ease.Linear);
         Assert.Equal(0.75f, tween.TotalDuration, 5);
 
-        _driver.Step(14);
+        _scope.Driver.Step(14);
         Assert.Equal(0, writes);
         x = 0.5f;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(0.5f, tween.StartValue);
         Assert.InRange(x, 0.5f, 0.5001f);
-        _driver.Step(29);
+        _scope.Driver.Step(29);
         Assert.True(tween.IsActive);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(1f, x);
         Assert.True(tween.IsComplete);
     }
@@ -155,7 +158,7 @@ public class TweeningTests
         var completions = 0;
         var tween = Tween.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
 
-        _driver.Step(frames);
+        _scope.Driver.Step(frames);
         Assert.Equal(expected, x, 3);
         Assert.Equal(running, tween.IsActive);
         Assert.Equal(running ? 0 : 1, completions);
@@ -169,7 +172,7 @@ public class TweeningTests
         var angle = 0f;
         var tween = Tween.To(() => angle, v => angle = v, 60f, 0.5f).SetLoops(-1, type);
         Assert.Equal(float.PositiveInfinity, tween.TotalDuration);
-        _driver.Step(40);
+        _scope.Driver.Step(40);
         Assert.InRange(angle, 1f, 59f);
 
         tween.Complete();
@@ -186,14 +189,14 @@ public class TweeningTests
         var x = 0f;
         var tween = Tween.To(() => x, v => { x = v; writes++; }, 1f, 1f).SetLink(go).OnComplete(() => completed = true);
         var task = tween.ToTask();
-        _driver.Step(5);
+        _scope.Driver.Step(5);
 
         GameObject.Destroy(go);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(6, writes);
         Assert.False(tween.IsActive);
 
-        _driver.Step(120);
+        _scope.Driver.Step(120);
         Assert.Equal(6, writes);
         Assert.False(completed);
         Assert.False(tween.IsComplete);
@@ -207,13 +210,13 @@ public class TweeningTests
         var label = go.AddComponent<Recorder>();
         var x = 0f;
         var byComponent = Tween.To(() => x, v => x = v, 1f, 1f).SetLink(label);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         GameObject.Destroy(label);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.False(byComponent.IsActive);
 
         GameObject.Destroy(go);
-        _driver.Step();
+        _scope.Driver.Step();
         var late = Tween.To(() => x, v => x = v, 1f, 1f).SetLink(go);
         Assert.False(late.IsActive);
     }
@@ -221,16 +224,16 @@ public class TweeningTests
     [Fact]
     public void Transform_tween_ends_quietly_when_its_object_is_destroyed()
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         var coin = new GameObject("coin", parent.Transform);
         var move = coin.Transform.TweenMove(new Vector3(12, 2, 0), 0.5f);
         var local = coin.Transform.TweenLocalMove(Vector3.One, 2f);
-        _driver.Step(10);
+        _scope.Driver.Step(10);
 
         GameObject.Destroy(parent);
-        _driver.Step(40);
+        _scope.Driver.Step(40);
         Assert.False(move.IsActive || local.IsActive);
         Assert.False(move.IsComplete);
         Assert.Empty(log.Errors);
@@ -246,7 +249,7 @@ public class TweeningTests
         coin.Transform.TweenMove(new Vector3(12, 4, 0), 0.5f);
         coin.Transform.TweenScaleX(0f, 0.5f);
 
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         Assert.True(Vector3.Distance(new Vector3(12, 4, 0), coin.Transform.Position) < 1e-4f);
         Assert.Equal(new Vector3(1, 2, 0), coin.Transform.LocalPosition);
         Assert.Equal(new Vector3(0, 1, 1), coin.Transform.LocalScale);
@@ -262,7 +265,7 @@ public class TweeningTests
         var completions = 0;
         var tween = Tween.To(() => x, v => x = v, 1f, 1f).OnUpdate(() => updates++).OnComplete(() => completions++);
         var task = tween.ToTask();
-        _driver.Step(30);
+        _scope.Driver.Step(30);
         var mid = x;
 
         tween.Kill(complete);
@@ -274,7 +277,7 @@ public class TweeningTests
         Assert.Equal(complete ? 1 : 0, completions);
         Assert.Equal(TaskStatus.RanToCompletion, task.Status);
 
-        _driver.Step(60);
+        _scope.Driver.Step(60);
         Assert.Equal(complete ? 1f : mid, x);
     }
 
@@ -292,7 +295,7 @@ public class TweeningTests
         self = Tween.To(() => x, v => x = v, 1f, 1f)
             .OnUpdate(() => { if (x > 0.2f) self!.Complete(); })
             .OnComplete(() => completions++);
-        _driver.Step(20);
+        _scope.Driver.Step(20);
         Assert.Equal(1f, x);
         Assert.Equal(1, completions);
         Assert.True(self.IsComplete);
@@ -306,9 +309,9 @@ public class TweeningTests
         var resumedAt = -1L;
         var flow = Flow();
 
-        _driver.Step(29);
+        _scope.Driver.Step(29);
         Assert.Equal(-1L, resumedAt);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(30L, resumedAt);
         Assert.True(flow.IsCompletedSuccessfully);
 
@@ -327,11 +330,11 @@ public class TweeningTests
         var tween = Tween.To(() => x, v => x = v, 1f, 1f);
         using var cts = new CancellationTokenSource();
         var task = tween.ToTask(cts.Token);
-        _driver.Step(10);
+        _scope.Driver.Step(10);
 
         cts.Cancel();
         var stoppedAt = x;
-        _driver.Step(10);
+        _scope.Driver.Step(10);
         Assert.False(tween.IsActive);
         Assert.False(tween.IsComplete);
         Assert.Equal(stoppedAt, x);
@@ -346,7 +349,7 @@ public class TweeningTests
     [Fact]
     public void Throwing_callbacks_are_logged_and_every_tween_plays_on()
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError("complete boom").ExpectError("update boom").ExpectError("setter boom");
         float a = 0, b = 0, c = 0;
         var noisy = Tween.To(() => a, v => a = v, 1f, 0.5f)
             .OnUpdate(() => throw new InvalidOperationException("update boom"))
@@ -355,7 +358,7 @@ public class TweeningTests
         var quiet = Tween.To(() => c, v => c = v, 1f, 0.5f);
         var noisyTask = noisy.ToTask();
 
-        _driver.Step(40);
+        _scope.Driver.Step(40);
         Assert.Equal(1f, a);
         Assert.True(noisy.IsComplete);
         Assert.Equal(TaskStatus.RanToCompletion, noisyTask.Status);
@@ -375,7 +378,7 @@ public class TweeningTests
         var tween = Tween.To(() => x, v => x = v, 1f, 1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetEase((Ease)99));
         Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(-2));
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Throws<InvalidOperationException>(() => tween.SetDelay(1f));
         Assert.Throws<InvalidOperationException>(() => tween.From());
 
@@ -383,7 +386,7 @@ public class TweeningTests
         var instant = Tween.To(() => x, v => x = v, 3f, -0.05f);
         // Repeating an instant tween forever would never end; it plays once.
         var endlessInstant = Tween.To(() => x, _ => { }, 4f, 0f).SetLoops(-1);
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.True(instant.IsComplete);
         Assert.True(endlessInstant.IsComplete);
         Assert.Equal(3f, x);

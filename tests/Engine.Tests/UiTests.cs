@@ -1,11 +1,14 @@
 using System.Numerics;
 using R3;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class UiTests
+public sealed class UiTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
 
     public UiTests() => Input.ScreenSize = new Vector2(1080, 1920);
 
@@ -59,13 +62,13 @@ public class UiTests
         var screen = MakeCanvas("UI", 0);
         var counts = new Counts(MakeButton(screen, "Play", Vector2.Zero));
 
-        _driver.Tap(Middle);
+        _scope.Driver.Tap(Middle);
         Assert.Equal((0, 0), (counts.Downs, counts.Clicks));
         Assert.Same(overlay, UiInput.Raycast(Middle));
         Assert.True(UiInput.IsPointerOverBlockingUi);
 
         overlay.RaycastTarget = false;
-        _driver.Tap(Middle);
+        _scope.Driver.Tap(Middle);
         Assert.Equal((1, 1), (counts.Downs, counts.Clicks));
         Assert.Null(UiInput.Raycast(new Vector2(5, 5)));
     }
@@ -79,26 +82,26 @@ public class UiTests
         var leftPoint = new Vector2(540 - 200, 960);
         var rightPoint = new Vector2(540 + 200, 960);
 
-        _driver.PointerDown(leftPoint);
-        _driver.Step();
+        _scope.Driver.PointerDown(leftPoint);
+        _scope.Driver.Step();
         Assert.Equal((1, 0), (left.Downs, left.Clicks));
-        _driver.PointerDown(rightPoint);
-        _driver.Step();
-        _driver.PointerUp();
-        _driver.Step();
+        _scope.Driver.PointerDown(rightPoint);
+        _scope.Driver.Step();
+        _scope.Driver.PointerUp();
+        _scope.Driver.Step();
         Assert.Equal((1, 0), (left.Downs, left.Clicks));
         Assert.Equal((0, 0), (right.Downs, right.Clicks));
 
         // Pressed on empty canvas, released over a button: no click either.
-        _driver.PointerDown(new Vector2(10, 10));
-        _driver.Step();
-        _driver.PointerDown(rightPoint);
-        _driver.Step();
-        _driver.PointerUp();
-        _driver.Step();
+        _scope.Driver.PointerDown(new Vector2(10, 10));
+        _scope.Driver.Step();
+        _scope.Driver.PointerDown(rightPoint);
+        _scope.Driver.Step();
+        _scope.Driver.PointerUp();
+        _scope.Driver.Step();
         Assert.Equal(0, right.Clicks);
 
-        _driver.Tap(rightPoint);
+        _scope.Driver.Tap(rightPoint);
         Assert.Equal((1, 1), (right.Downs, right.Clicks));
     }
 
@@ -113,12 +116,12 @@ public class UiTests
         var downs = 0;
         playArea.OnPointerDownAsObservable().Subscribe(_ => downs++);
 
-        _driver.PointerDown(Middle);
-        _driver.Step();
+        _scope.Driver.PointerDown(Middle);
+        _scope.Driver.Step();
         Assert.Equal(1, downs);
         Assert.Same(playArea, UiInput.Raycast(Middle));
-        _driver.PointerUp();
-        _driver.Step();
+        _scope.Driver.PointerUp();
+        _scope.Driver.Step();
         Assert.Equal(1, downs);
     }
 
@@ -142,14 +145,14 @@ public class UiTests
             topButton.Interactable = false;
         }
 
-        _driver.Tap(Middle);
+        _scope.Driver.Tap(Middle);
         Assert.Equal((0, 0), (top.Downs, top.Clicks));
         Assert.Equal((0, 0), (beneath.Downs, beneath.Clicks));
         Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.5f), topButton.CurrentTint);
 
         if (group is not null) group.Interactable = true;
         else topButton.Interactable = true;
-        _driver.Tap(Middle);
+        _scope.Driver.Tap(Middle);
         Assert.Equal((1, 1), (top.Downs, top.Clicks));
     }
 
@@ -235,7 +238,7 @@ public class UiTests
         hidden.GameObject.SetActive(false);
         front.AddComponent<CanvasGroup>().Alpha = 0.5f;
 
-        _driver.Step();
+        _scope.Driver.Step();
         var list = UiSystem.Current.DrawList;
         Assert.Equal([b1, a1, a2], list.Select(i => i.Graphic));
         Assert.Equal(1f, list[0].Color.A);
@@ -251,14 +254,14 @@ public class UiTests
     {
         var canvas = MakeCanvas("UI", 0);
         var button = MakeButton(canvas, "B", Vector2.Zero);
-        _driver.PointerDown(Middle);
-        _driver.Step(10);
+        _scope.Driver.PointerDown(Middle);
+        _scope.Driver.Step(10);
         Assert.True(button.IsPressed);
         Assert.Equal(button.PressedScale, button.FeedbackScale);
         var item = UiSystem.Current.DrawList.Single(i => i.Graphic.GameObject == button.GameObject);
         Assert.Equal(button.PressedScale * 1f, item.Scale.X, 1e-4f);
-        _driver.PointerUp();
-        _driver.Step(10);
+        _scope.Driver.PointerUp();
+        _scope.Driver.Step(10);
         Assert.Equal(1f, button.FeedbackScale);
     }
 

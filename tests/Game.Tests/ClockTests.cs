@@ -1,3 +1,5 @@
+using Grimbolt.Testing;
+
 namespace Grimbolt.Game.Tests;
 
 public sealed class ClockTests : IDisposable
@@ -5,17 +7,11 @@ public sealed class ClockTests : IDisposable
     private static readonly DateTime Noon = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private readonly ManualWallClock _clock = new(Noon);
 
-    public ClockTests()
-    {
-        WallClock.Current = _clock;
-        DoubleCoinTimerManager.Reset();
-    }
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public void Dispose()
-    {
-        WallClock.Current = null!;
-        DoubleCoinTimerManager.Reset();
-    }
+    public ClockTests() => WallClock.Current = _clock;
+
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void Timer_is_idle_at_launch()

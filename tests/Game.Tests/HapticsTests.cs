@@ -1,27 +1,18 @@
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
 using Orvane.TeamFenwork.Haptics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests;
 
 public sealed class HapticsTests : IDisposable
 {
-    private readonly DataDirectoryScope _data = new();
-    private readonly HeadlessDriver _driver = new(TimeSpan.FromMilliseconds(10));
+    private readonly TestScope _scope = new(GameSetup.NewLoop, frame: TimeSpan.FromMilliseconds(10));
     private readonly FakeRumble _pad = new();
 
-    public HapticsTests()
-    {
-        HapticsDevice.Current = _pad;
-        HapticPatterns.SetHapticsActive(true);
-    }
+    public HapticsTests() => HapticsDevice.Current = _pad;
 
-    public void Dispose()
-    {
-        HapticsDevice.Current = null;
-        HapticPatterns.SetHapticsActive(true);
-        _data.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private sealed class FakeRumble : IRumbleDevice
     {
@@ -36,7 +27,7 @@ public sealed class HapticsTests : IDisposable
     public void A_preset_plays_its_steps_on_the_frame_clock_and_ends_with_the_motors_off()
     {
         HapticManager.Play(HapticType.Success);
-        _driver.Step(20);
+        _scope.Driver.Step(20);
 
         // Success: 40 ms, 60 ms pause, 60 ms; each change lands on the first 10 ms frame at or past it.
         Assert.Equal([(0.3f, 0.6f, 0L), (0f, 0f, 40L), (0.5f, 1f, 100L), (0f, 0f, 160L)], _pad.Calls);
@@ -46,9 +37,9 @@ public sealed class HapticsTests : IDisposable
     public void A_new_preset_cuts_the_one_playing()
     {
         HapticManager.Play(HapticType.Failure);
-        _driver.Step(2);
+        _scope.Driver.Step(2);
         HapticManager.Play(HapticType.LightImpact);
-        _driver.Step(10);
+        _scope.Driver.Step(10);
 
         Assert.Equal([(0.7f, 0.4f, 0L), (0f, 0.3f, 20L), (0f, 0f, 40L)], _pad.Calls);
     }
@@ -84,7 +75,7 @@ public sealed class HapticsTests : IDisposable
     {
         Assert.Equal(HapticPreset.None, type.GetPresetType());
         HapticManager.Play(type);
-        _driver.Step(5);
+        _scope.Driver.Step(5);
         Assert.Empty(_pad.Calls);
     }
 
@@ -105,7 +96,7 @@ public sealed class HapticsTests : IDisposable
         Assert.Equal(0, Preferences.GetInt(HapticManager.IsEnabledKey, 1));
         HapticManager.Initialize();
         HapticManager.Play(HapticType.HeavyImpact);
-        _driver.Step(10);
+        _scope.Driver.Step(10);
         Assert.Equal(2, _pad.Calls.Count);
 
         HapticManager.IsEnabled = true;

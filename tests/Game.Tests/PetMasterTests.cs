@@ -1,12 +1,13 @@
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests;
 
 public sealed class PetMasterTests : IDisposable
 {
-    public PetMasterTests() => PetMaster.SetInstance(null);
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public void Dispose() => PetMaster.SetInstance(null);
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void Shipped_table_has_a_row_per_owned_count_starting_near_a_minute_and_growing()
@@ -43,8 +44,8 @@ public sealed class PetMasterTests : IDisposable
     [InlineData("{ \"pets\": [ { \"type\": \"Parrot\" } ] }")]
     public void Missing_or_malformed_table_fails_with_its_name(string? json)
     {
-        using var resources = new ResourceRootScope();
-        if (json is not null) resources.Write("PetMaster", json);
+        _scope.UseFixtureResources();
+        if (json is not null) _scope.WriteResource("PetMaster", json);
 
         var e = Assert.Throws<ResourceException>(() => PetMaster.PetMax);
         Assert.Contains("PetMaster", e.Message, StringComparison.Ordinal);

@@ -1,27 +1,17 @@
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
 using VantorStudios.Suite.RemoteConfig;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly DataDirectoryScope _data = new();
-    private readonly ResourceRootScope _resources = new();
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public RemoteConfigTests()
-    {
-        RemoteVariableService.Reset();
-        _resources.Write(RemoteVariableService.ShippedResourceName, "{}");
-    }
+    public RemoteConfigTests() => _scope.WriteResource(RemoteVariableService.ShippedResourceName, "{}");
 
-    public void Dispose()
-    {
-        RemoteVariableService.Reset();
-        new RemoteConfig().ApplySettings(new RemoteConfigSettings());
-        _resources.Dispose();
-        _data.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private static void Serve(string key, string text)
     {
@@ -48,7 +38,7 @@ public sealed class RemoteConfigTests : IDisposable
         RemoteVariableService.SetCommandLineOverrides([new("InterstitialStartPlayCount", "9")]);
 
         Assert.Equal(1, RemoteConfigManager.InterstitialStartPlayCount);
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         Assert.Equal(0, RemoteConfig.LoadremoteData<int>("InterstitialStartPlayCount"));
         Assert.True(log.Contains("Aborting - Attempting to retrieve remote parameters for an instance before the "));
     }
@@ -97,7 +87,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Unparsable_numeric_text_is_logged_with_its_key()
     {
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         Serve("FreePet", "lots");
 
         Assert.Equal(0, RemoteConfigManager.FreePet);
@@ -130,7 +120,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Command_line_beats_the_override_file_which_beats_the_shipped_values()
     {
-        _resources.Write(RemoteVariableService.ShippedResourceName, """{ "FreePet": 1, "InterstitialStartPlayCount": 4, "BigArm": "1", "Map": 1 }""");
+        _scope.WriteResource(RemoteVariableService.ShippedResourceName, """{ "FreePet": 1, "InterstitialStartPlayCount": 4, "BigArm": "1", "Map": 1 }""");
         File.WriteAllText(RemoteVariableService.OverrideFilePath, """{ "FreePet": 2, "InterstitialStartPlayCount": "5", "Map": 0 }""");
         RemoteVariableService.SetCommandLineOverrides([RemoteVariableService.ParseOverride("FreePet=3")]);
         RemoteVariableService.Initialize();
@@ -146,9 +136,9 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("""[ "FreePet" ]""")]
     public void Malformed_override_file_is_logged_and_left_in_place(string content)
     {
-        _resources.Write(RemoteVariableService.ShippedResourceName, """{ "FreePet": 1 }""");
+        _scope.WriteResource(RemoteVariableService.ShippedResourceName, """{ "FreePet": 1 }""");
         File.WriteAllText(RemoteVariableService.OverrideFilePath, content);
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError($"override file '{RemoteVariableService.OverrideFilePath}'");
         RemoteVariableService.Initialize();
 
         Assert.Equal(1, RemoteConfigManager.FreePet);
@@ -159,8 +149,8 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Values_that_are_not_text_numbers_or_booleans_are_skipped_by_key()
     {
-        _resources.Write(RemoteVariableService.ShippedResourceName, """{ "FreePet": [2], "Map": { "on": 1 }, "BigArm": true }""");
-        using var log = new CapturedLog();
+        _scope.WriteResource(RemoteVariableService.ShippedResourceName, """{ "FreePet": [2], "Map": { "on": 1 }, "BigArm": true }""");
+        var log = _scope.Log.ExpectError("for key 'FreePet'").ExpectError("for key 'Map'");
         RemoteVariableService.Initialize();
 
         Assert.Equal(0, RemoteConfigManager.FreePet);
@@ -189,7 +179,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Shipped_values_switch_the_features_on_and_keep_the_neutral_tuning()
     {
-        _resources.Dispose();
+        Resources.Root = Resources.DefaultRoot;
         RemoteVariableService.Initialize();
 
         Assert.True(RemoteConfigManager.IsMapEnabled && RemoteConfigManager.IsDoubleCoinTimerEnabled && RemoteConfigManager.IsPullCameraEnabled && RemoteConfigManager.IsBigArmEnabled);
@@ -218,7 +208,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal("A", RemoteConfig.LoadremoteData<string>("GroupName"));
         Assert.Equal(0, RemoteConfig.LoadremoteData<int>("INTERSTITIALTIMER"));
         Assert.False(RemoteConfig.LoadremoteData<bool>("interstitialTimer"));
-        using var log = new CapturedLog();
+        var log = _scope.Log;
         Assert.Equal(0, RemoteConfig.LoadremoteData<int>("Broken"));
         Assert.True(log.Contains("VARIABLE NOT FOUND IN SETTINGS WINDOW"));
         // The accessor never sees the table: no remote text means its own default.
@@ -229,7 +219,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Null_key_gives_the_zero_value()
     {
         RemoteVariableService.Initialize();
-        using var log = new CapturedLog();
+        var log = _scope.Log;
 
         Assert.Null(RemoteConfig.LoadremoteData<string>(null!));
         Assert.True(log.Contains("Aborting - Attempting to load remote data for a null object."));

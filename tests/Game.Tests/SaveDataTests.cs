@@ -1,26 +1,14 @@
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests;
 
 public sealed class SaveDataTests : IDisposable
 {
-    private readonly DataDirectoryScope _data = new();
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public SaveDataTests()
-    {
-        RemoteVariableService.Reset();
-        UpgradeMaster.SetInstance(null);
-        PetMaster.SetInstance(null);
-    }
-
-    public void Dispose()
-    {
-        UpgradeMaster.SetInstance(null);
-        PetMaster.SetInstance(null);
-        _data.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private static string SaveDir => Path.Combine(AppPaths.DataDirectory, DataSerializer.saveDirectory);
 
@@ -181,18 +169,18 @@ public sealed class SaveDataTests : IDisposable
         SaveData.Initialize();
         SaveData.Money = 50;
 
-        _driver.Loop.Pause(false);
+        _scope.Driver.Loop.Pause(false);
         Assert.False(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey)));
 
-        _driver.Loop.Pause(true);
+        _scope.Driver.Loop.Pause(true);
         Assert.Equal(50, OnDisk<int>(SaveData.MoneyKey));
 
-        _driver.Loop.Pause(false);
+        _scope.Driver.Loop.Pause(false);
         SaveData.Money = 70;
-        _driver.Step();
+        _scope.Driver.Step();
         Assert.Equal(50, OnDisk<int>(SaveData.MoneyKey));
 
-        _driver.Loop.Quit();
+        _scope.Driver.Loop.Quit();
         Assert.Equal(70, OnDisk<int>(SaveData.MoneyKey));
     }
 
@@ -202,7 +190,7 @@ public sealed class SaveDataTests : IDisposable
         SaveData.Initialize();
         _ = SaveData.Level;
 
-        _driver.Loop.Quit();
+        _scope.Driver.Loop.Quit();
         Assert.Equal(1, OnDisk<int>(SaveData.LevelKey));
     }
 
@@ -258,7 +246,7 @@ public sealed class SaveDataTests : IDisposable
         var path = DataSerializer.GetFilePath(SaveData.MoneyKey);
         File.WriteAllBytes(path, garbage);
         DataSerializer.Reload();
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError($"Saved value '{SaveData.MoneyKey}'");
 
         Assert.Equal(0, SaveData.Money);
         Assert.Equal(4, SaveData.Level);
@@ -280,6 +268,7 @@ public sealed class SaveDataTests : IDisposable
         File.WriteAllBytes(DataSerializer.GetFilePath(SaveData.SpecialLevelCounterKey), [0x00, 0x42]);
         File.WriteAllBytes(DataSerializer.GetFilePath(SaveData.MyPetsKey), [0x00, 0x00, 0x01]);
         DataSerializer.Reload();
+        _scope.Log.ExpectError($"Saved value '{SaveData.SpecialLevelCounterKey}'").ExpectError($"Saved value '{SaveData.MyPetsKey}'");
 
         SaveData.Initialize();
 
@@ -308,7 +297,8 @@ public sealed class SaveDataTests : IDisposable
             default: File.WriteAllBytes(path, [0xFC, .. list[1..]]); break;
         }
 
-        using var log = new CapturedLog();
+        var log = _scope.Log;
+        if (setAside) log.ExpectError($"Saved value '{SaveData.MyPetsKey}'");
 
         // With no counter saved, start-up derives it from the pets owned.
         SaveData.Initialize();
@@ -337,11 +327,11 @@ public sealed class SaveDataTests : IDisposable
     public void A_file_in_place_of_the_save_directory_is_said_once_and_the_game_runs_on_defaults()
     {
         File.WriteAllText(SaveDir, "not a directory");
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError($"Saved data cannot be kept in '{SaveDir}'");
 
         SaveData.Initialize();
         SaveData.Money = 5;
-        _driver.Loop.Quit();
+        _scope.Driver.Loop.Quit();
 
         Assert.Equal((5, 1), (SaveData.Money, SaveData.Level));
         var said = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
@@ -357,21 +347,21 @@ public sealed class SaveDataTests : IDisposable
         SaveData.Money = 5;
         var blocker = DataSerializer.GetFilePath(SaveData.MoneyKey) + ".tmp";
         Directory.CreateDirectory(blocker);
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError("Failed to write file").ExpectError("is denied");
         int Failures() => log.Lines.Count(l => l.Message.StartsWith("Failed to write file", StringComparison.Ordinal));
 
-        _driver.Loop.Pause(true);
+        _scope.Driver.Loop.Pause(true);
         Assert.Equal(1, Failures());
 
-        _driver.Loop.Pause(false);
+        _scope.Driver.Loop.Pause(false);
         Directory.Delete(blocker);
-        _driver.Loop.Pause(true);
+        _scope.Driver.Loop.Pause(true);
         Assert.Equal(5, OnDisk<int>(SaveData.MoneyKey));
 
-        _driver.Loop.Pause(false);
+        _scope.Driver.Loop.Pause(false);
         SaveData.Money = 6;
         Directory.CreateDirectory(blocker);
-        _driver.Loop.Quit();
+        _scope.Driver.Loop.Quit();
 
         // Quitting pauses and then quits: one failure, reported by the store's two lines and nothing more.
         Assert.Equal(2, Failures());

@@ -1,21 +1,14 @@
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests;
 
 public sealed class UpgradeMasterTests : IDisposable
 {
-    public UpgradeMasterTests()
-    {
-        RemoteVariableService.Reset();
-        UpgradeMaster.SetInstance(null);
-    }
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public void Dispose()
-    {
-        RemoteVariableService.Reset();
-        UpgradeMaster.SetInstance(null);
-    }
+    public void Dispose() => _scope.Dispose();
 
     private static UpgradeDataPack Pack(int rows, int tag) =>
         new([.. Enumerable.Range(1, rows).Select(l => new UpgradeData(tag * 1000 + l, 100 * l, l, 10 * l))]);
@@ -100,9 +93,9 @@ public sealed class UpgradeMasterTests : IDisposable
     [InlineData(ListsP, "{ \"levels\": [ { \"power\": 0, \"stamina\": 1, \"earning\": 1, \"price\": 1 } ] }", "'P': level 1 needs")]
     public void Missing_or_malformed_resources_fail_with_their_name(string? master, string? pack, string message)
     {
-        using var resources = new ResourceRootScope();
-        if (master is not null) resources.Write("UpgradeMaster", master);
-        if (pack is not null) resources.Write("P", pack);
+        _scope.UseFixtureResources();
+        if (master is not null) _scope.WriteResource("UpgradeMaster", master);
+        if (pack is not null) _scope.WriteResource("P", pack);
 
         var e = Assert.Throws<ResourceException>(() => UpgradeMaster.Get(1));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);

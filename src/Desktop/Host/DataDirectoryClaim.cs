@@ -18,9 +18,8 @@ internal static class DataDirectoryClaim
     /// The lock to hold until the process ends, or null with the exit code to leave with. A directory named by
     /// --data-dir (<paramref name="fromOption"/>) that cannot be used is a bad option.
     /// </summary>
-    public static DataDirectoryLock? Claim(bool fromOption, TextWriter error, out int exitCode)
+    public static DataDirectoryLock? Claim(string dir, bool fromOption, TextWriter error, out int exitCode)
     {
-        var dir = AppPaths.Location;
         var named = fromOption ? $"--data-dir '{dir}'" : $"the data directory '{dir}'";
         exitCode = fromOption ? Program.BadUsage : Unusable;
         try
@@ -31,7 +30,8 @@ internal static class DataDirectoryClaim
                 return null;
             }
 
-            if (DataDirectoryLock.TryAcquire(AppPaths.DataDirectory) is { } held)
+            Directory.CreateDirectory(dir);
+            if (DataDirectoryLock.TryAcquire(dir) is { } held)
             {
                 exitCode = 0;
                 return held;

@@ -71,8 +71,8 @@ internal sealed class GrimboltGame : Game
         _screenshots = new Screenshots(GraphicsDevice, _renderer);
         StartupTrace.Mark("renderer ready");
 
-        // The loop resets the engine's input, screen size included: size it after.
-        var loop = new EngineLoop();
+        // Input, screen size included, is the loop's: size it after.
+        var loop = Startup.CreateLoop(_options);
         Engine.Input.ScreenSize = _window.BackBufferSize;
         _loop = loop;
         _lifecycle = new Lifecycle(loop.Pause, loop.Quit);
@@ -185,6 +185,7 @@ internal sealed class GrimboltGame : Game
             _screenshots?.Dispose();
             _renderer?.Dispose();
             _window.Dispose();
+            _loop?.Dispose();
         }
 
         base.Dispose(disposing);

@@ -27,12 +27,12 @@ internal static class Preload
     /// <summary>Waits for the preload hooks, when they were started.</summary>
     public static void WaitForHooks() => _hooks?.GetAwaiter().GetResult();
 
-    /// <summary>Multi-core JIT from the last launch's profile.</summary>
-    public static void StartJitProfile()
+    /// <summary>Multi-core JIT from the last launch's profile, kept in the data directory's cache.</summary>
+    public static void StartJitProfile(string dataDirectory)
     {
         try
         {
-            var dir = Path.Combine(AppPaths.DataDirectory, "cache");
+            var dir = Path.Combine(dataDirectory, "cache");
             Directory.CreateDirectory(dir);
             ProfileOptimization.SetProfileRoot(dir);
             ProfileOptimization.StartProfile(JitProfile);

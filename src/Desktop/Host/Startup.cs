@@ -18,6 +18,10 @@ internal static class Startup
 
     public static IReadOnlyList<Assembly> Assemblies => _assemblies ??= LoadHookAssemblies();
 
+    /// <summary>The game's loop, with the launch's data directory and seed; it becomes current.</summary>
+    public static EngineLoop CreateLoop(LaunchOptions options) =>
+        GameSetup.NewLoop().WithDataDirectory(options.DataDirectory).WithSeed(options.Seed).Build();
+
     public static void Boot(EngineLoop loop, LaunchOptions options)
     {
         LaunchSettings.Apply(options);

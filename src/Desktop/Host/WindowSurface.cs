@@ -34,7 +34,7 @@ internal sealed class WindowSurface : IDisposable
         game.IsMouseVisible = true;
         // Paused games sleep in the background like a phone app; they do not spin.
         game.InactiveSleepTime = TimeSpan.FromMilliseconds(50);
-        game.Window.Title = Engine.Application.ProductName;
+        game.Window.Title = GameSetup.Product.Name;
         game.Window.AllowUserResizing = true;
         game.Window.ClientSizeChanged += OnClientSizeChanged;
     }
@@ -88,7 +88,8 @@ internal sealed class WindowSurface : IDisposable
             _resizing = false;
         }
 
-        Engine.Input.ScreenSize = BackBufferSize;
+        // Before the loop exists there is no input to size; building it sizes it.
+        if (EngineLoop.HasCurrent) Engine.Input.ScreenSize = BackBufferSize;
     }
 
     public void Dispose() => _graphics.Dispose();

@@ -5,12 +5,7 @@ public sealed class AnimationSystem : IFrameSystem
 {
     private readonly MemberList<Animator> _animators = new();
 
-    public static AnimationSystem Current => EngineLoop.Current.GetService(static loop =>
-    {
-        var system = new AnimationSystem();
-        loop.AddSystem(system, FramePhase.Animation);
-        return system;
-    });
+    public static AnimationSystem Current => EngineLoop.Current.GetService<AnimationSystem>();
 
     public IReadOnlyList<Animator> Animators => _animators;
 

@@ -2,41 +2,49 @@ using R3;
 
 namespace Grimbolt.Engine;
 
-/// <summary>Application-wide facts and events: pause (going to and from the background), resume, quit.</summary>
+/// <summary>
+/// Application-wide facts and events of the current loop: the product's identity, pause (going to and
+/// from the background), resume, quit.
+/// </summary>
 public static class Application
 {
-    private static Subject<bool> _pause = new();
-    private static Subject<Unit> _quit = new();
+    /// <summary>The product's name as the game gave it to the loop; empty when it gave none.</summary>
+    public static string ProductName => EngineLoop.Current.Product?.Name ?? "";
 
-    public static string ProductName => "Grimbolt";
-    public static string Identifier => "com.grimbolt.game";
+    /// <summary>The product's reverse-domain identifier; empty when the game gave none.</summary>
+    public static string Identifier => EngineLoop.Current.Product?.Identifier ?? "";
+
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
+    private static State S => EngineLoop.Current.GetService(static _ => new State());
+
     /// <summary>True while the application is in the background.</summary>
-    public static bool IsPaused { get; private set; }
-    public static bool IsQuitting { get; private set; }
+    public static bool IsPaused => S.IsPaused;
+    public static bool IsQuitting => S.IsQuitting;
 
     /// <summary>Fires with true when going to the background, false when coming back.</summary>
-    public static Observable<bool> OnPause => _pause;
-    public static Observable<Unit> OnQuit => _quit;
+    public static Observable<bool> OnPause => S.Pause;
+    public static Observable<Unit> OnQuit => S.Quit;
 
     /// <summary>Asks the host to end the process at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
-    public static void Quit() => QuitRequested = true;
+    public static bool QuitRequested => S.QuitRequested;
+    public static void Quit() => S.QuitRequested = true;
 
     /// <summary>Called by the host.</summary>
     public static void NotifyPause(bool paused)
     {
-        IsPaused = paused;
-        Publish(_pause, paused);
+        var s = S;
+        s.IsPaused = paused;
+        Publish(s.Pause, paused);
     }
 
     /// <summary>Called by the host once, as the process ends.</summary>
     public static void NotifyQuit()
     {
-        if (IsQuitting) return;
-        IsQuitting = true;
-        Publish(_quit, Unit.Default);
+        var s = S;
+        if (s.IsQuitting) return;
+        s.IsQuitting = true;
+        Publish(s.Quit, Unit.Default);
     }
 
     private static void Publish<T>(Subject<T> subject, T value)
@@ -45,12 +53,18 @@ public static class Application
         catch (Exception e) { Log.Exception(e, "Application event handler"); }
     }
 
-    internal static void Reset()
+    private sealed class State : IDisposable
     {
-        _pause.Dispose();
-        _quit.Dispose();
-        _pause = new Subject<bool>();
-        _quit = new Subject<Unit>();
-        IsPaused = IsQuitting = QuitRequested = false;
+        public readonly Subject<bool> Pause = new();
+        public readonly Subject<Unit> Quit = new();
+        public bool IsPaused;
+        public bool IsQuitting;
+        public bool QuitRequested;
+
+        public void Dispose()
+        {
+            Pause.Dispose();
+            Quit.Dispose();
+        }
     }
 }

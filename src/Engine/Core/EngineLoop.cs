@@ -6,32 +6,75 @@ namespace Grimbolt.Engine;
 /// The frame loop. One frame: input, update (starts, component updates, systems, then awaiting flows),
 /// animation, late update, post-late update, end-of-frame destruction and scene loads, render.
 /// Whoever hosts the loop (the desktop window or <see cref="HeadlessDriver"/>) calls <see cref="Tick"/>.
+/// The loop owns everything process-wide the game reads through static facades (clocks, random source,
+/// preferences, data paths, resources, and the Sdks' and the game's own state), so a new loop starts
+/// from a clean slate and disposing it ends all of that.
 /// </summary>
-public sealed class EngineLoop
+public sealed class EngineLoop : IDisposable
 {
     private static EngineLoop? _current;
     private readonly List<IFrameSystem>[] _systems = [[], [], [], [], [], []];
-    private readonly Dictionary<Type, object> _services = [];
+    private object?[] _services = new object?[Math.Max(32, ServiceSlot.Count)];
+    private readonly List<object> _made = [];
+    private bool _disposed;
 
-    public EngineLoop()
+    /// <summary>A loop with the engine's systems only and no product identity (tests, tools).</summary>
+    public EngineLoop() : this(new EngineLoopBuilder()) { }
+
+    internal EngineLoop(EngineLoopBuilder setup)
     {
-        Time.Reset();
+        ArgumentNullException.ThrowIfNull(setup);
+        // Refused before anything changes: the loop that runs now keeps running.
+        var order = SystemOrder.Sort(setup.Systems);
+
+        // Two loops never share a process's facades: the one before ends here.
+        _current?.Dispose();
+        Product = setup.Product;
+        InitialDataDirectory = setup.DataDirectory;
+        InitialResourcesRoot = setup.ResourcesRoot;
+        InitialSeed = setup.Seed;
         Input.Reset();
-        Screen.Reset();
-        Application.Reset();
         World = new World();
-        World.Current = World;
         _current = this;
-        SynchronizationContext.SetSynchronizationContext(SyncContext);
-        SyncContext.BindToCurrentThread();
-        LoopProviders.Install(this);
+        try
+        {
+            foreach (var declaration in order)
+            {
+                var system = declaration.Create(this);
+                foreach (var phase in declaration.Phases) _systems[(int)phase].Add(system);
+            }
+
+            SynchronizationContext.SetSynchronizationContext(SyncContext);
+            SyncContext.BindToCurrentThread();
+            LoopProviders.Install(this);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    /// <summary>The running loop; a new loop replaces the previous one (tests make one each).</summary>
-    public static EngineLoop Current => _current ??= new EngineLoop();
+    /// <summary>The running loop. There is none until one is built; facades need one.</summary>
+    public static EngineLoop Current => _current ?? throw new InvalidOperationException(
+        "No engine loop is running. Build one before touching Time, Resources, Preferences or any other engine facade: "
+        + "new EngineLoopBuilder().WithProduct(...).Build() (the host does this at start-up), new HeadlessDriver(), "
+        + "or a test scope.");
+
+    /// <summary>True while a loop is current.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The product this loop runs, as the game or host gave it; null for bare engine loops.</summary>
+    public ProductIdentity? Product { get; }
+
+    internal string? InitialDataDirectory { get; }
+    internal string? InitialResourcesRoot { get; }
+    internal int? InitialSeed { get; }
 
     internal World World { get; }
+    internal LoopClock Clock { get; } = new();
     internal FrameScheduler Scheduler { get; } = new();
+    internal Action<Exception> UnobservedFailure { get; set; } = Frames.DefaultUnobservedFailure;
     public FrameSynchronizationContext SyncContext { get; } = new();
 
     /// <summary>Called in the render phase after its systems; the host draws here.</summary>
@@ -39,6 +82,12 @@ public sealed class EngineLoop
 
     public bool IsInFrame { get; private set; }
 
+    public bool IsDisposed => _disposed;
+
+    /// <summary>
+    /// Adds a system owned by a scene object (a camera brain); it runs after the declared systems of its
+    /// phases until removed. Loop-wide systems are declared on the <see cref="EngineLoopBuilder"/> instead.
+    /// </summary>
     public void AddSystem(IFrameSystem system, params FramePhase[] phases)
     {
         foreach (var phase in phases) _systems[(int)phase].Add(system);
@@ -49,16 +98,52 @@ public sealed class EngineLoop
         foreach (var list in _systems) list.Remove(system);
     }
 
-    /// <summary>A per-loop singleton (the tween runner, the UI event system...), made on first use.</summary>
+    /// <summary>The systems of <paramref name="phase"/> in the order they run.</summary>
+    public IReadOnlyList<IFrameSystem> SystemsOf(FramePhase phase) => _systems[(int)phase];
+
+    /// <summary>
+    /// The loop's service of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use. The
+    /// engine, the Sdks and the game keep their per-loop state this way; a service that is IDisposable is
+    /// disposed with the loop.
+    /// </summary>
     public T GetService<T>(Func<EngineLoop, T> create) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var slot = ServiceSlot<T>.Index;
+        if (slot < _services.Length && _services[slot] is T existing) return existing;
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var made = create(this);
-        _services[typeof(T)] = made;
+        if (slot >= _services.Length) Array.Resize(ref _services, Math.Max(slot + 1, _services.Length * 2));
+        _services[slot] = made;
+        _made.Add(made);
         return made;
     }
 
-    public T? TryGetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>A declared system (or a service made earlier); a clear error when the loop was built without it.</summary>
+    public T GetService<T>() where T : class => TryGetService<T>() ?? throw new InvalidOperationException(
+        $"This loop has no {typeof(T).Name}: declare it when the loop is built (EngineLoopBuilder.AddSystem).");
+
+    public T? TryGetService<T>() where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        return slot < _services.Length ? _services[slot] as T : null;
+    }
+
+    /// <summary>Disposes the services in the reverse order they were made, and stops being current.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        for (var i = _made.Count - 1; i >= 0; i--)
+        {
+            if (_made[i] is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Exception(e, $"Disposing {_made[i].GetType().Name}"); }
+        }
+
+        _made.Clear();
+        Array.Clear(_services);
+        if (_current == this) _current = null;
+    }
 
     /// <summary>Runs the first-phase start-up hooks, loads the first scene, then the second-phase hooks.</summary>
     public void Boot(IEnumerable<Assembly> assemblies, string firstScene)
@@ -82,13 +167,14 @@ public sealed class EngineLoop
 
     public void Tick(TimeSpan delta)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
         IsInFrame = true;
         try
         {
-            Time.FrameCount++;
-            Time.Advance(delta);
+            Clock.FrameCount++;
+            Clock.Advance(delta);
 
             Input.BeginFrame();
             RunSystems(FramePhase.Input);

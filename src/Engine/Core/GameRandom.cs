@@ -1,23 +1,31 @@
 namespace Grimbolt.Engine;
 
 /// <summary>
-/// The process-wide random source. Unseeded by default; the host seeds it (--seed) so that a run with
-/// the same input repeats exactly. Systems that keep their own source (particles) draw its seed here.
+/// The loop's random source. Unseeded unless the loop is built with a seed (the host's --seed), so
+/// that a run with the same input repeats exactly. Systems that keep their own source (particles) draw
+/// its seed here.
 /// </summary>
 public static class GameRandom
 {
-    private static Random _random = new();
+    private static State S => EngineLoop.Current.GetService(static loop => new State(loop.InitialSeed));
 
-    public static int? Seed { get; private set; }
+    public static int? Seed => S.Seed;
 
-    public static Random Shared => _random;
+    public static Random Shared => S.Random;
 
     public static void SetSeed(int? seed)
     {
-        Seed = seed;
-        _random = seed is { } s ? new Random(s) : new Random();
+        var s = S;
+        s.Seed = seed;
+        s.Random = seed is { } value ? new Random(value) : new Random();
     }
 
     /// <summary>A seed for a system's own source, drawn from the shared one.</summary>
-    public static int NextSeed() => _random.Next();
+    public static int NextSeed() => S.Random.Next();
+
+    private sealed class State(int? seed)
+    {
+        public int? Seed = seed;
+        public Random Random = seed is { } value ? new Random(value) : new Random();
+    }
 }

@@ -7,9 +7,14 @@ public sealed class HeadlessDriver
 {
     private Vector2 _pointer;
 
-    public HeadlessDriver(TimeSpan? frame = null)
+    /// <summary>Builds a loop with the engine's systems only.</summary>
+    public HeadlessDriver(TimeSpan? frame = null) : this(new EngineLoopBuilder(), frame) { }
+
+    /// <summary>Builds the loop <paramref name="builder"/> describes (the game's, a test's) and drives it.</summary>
+    public HeadlessDriver(EngineLoopBuilder builder, TimeSpan? frame = null)
     {
-        Loop = new EngineLoop();
+        ArgumentNullException.ThrowIfNull(builder);
+        Loop = builder.Build();
         FrameTime = frame ?? Time.Frame60;
     }
 

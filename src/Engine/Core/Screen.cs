@@ -12,14 +12,17 @@ public static class Screen
     /// The part of the screen free of notches and rounded corners, in pixels from the bottom-left.
     /// A desktop window has none, so it is the whole window unless the host says otherwise.
     /// </summary>
-    public static Rect SafeArea => _safeArea ?? new Rect(0, 0, Input.ScreenSize.X, Input.ScreenSize.Y);
+    public static Rect SafeArea => S.SafeArea ?? new Rect(0, 0, Input.ScreenSize.X, Input.ScreenSize.Y);
 
-    private static Rect? _safeArea;
+    private static State S => EngineLoop.Current.GetService(static _ => new State());
 
     /// <summary>For hosts with insets (and tests); null returns to the whole window.</summary>
-    public static void SetSafeArea(Rect? area) => _safeArea = area;
-
-    internal static void Reset() => _safeArea = null;
+    public static void SetSafeArea(Rect? area) => S.SafeArea = area;
 
     public static Vector2 Size => Input.ScreenSize;
+
+    private sealed class State
+    {
+        public Rect? SafeArea;
+    }
 }

@@ -6,7 +6,7 @@ namespace Grimbolt.Engine;
 /// </summary>
 internal sealed class World
 {
-    public static World Current { get; set; } = new();
+    public static World Current => EngineLoop.Current.World;
 
     private readonly List<Component> _updates = [];
     private readonly List<Component> _lateUpdates = [];

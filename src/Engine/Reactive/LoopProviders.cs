@@ -9,28 +9,35 @@ namespace Grimbolt.Engine;
 /// throttles and timeouts keep working while the game is paused at time scale 0; game-time timers pass
 /// <see cref="GameTime"/> explicitly.
 /// </summary>
-public sealed class LoopProviders
+public sealed class LoopProviders : IFrameSystem
 {
     private readonly LoopFrameProvider[] _frames;
 
-    private LoopProviders(EngineLoop loop)
+    private LoopProviders()
     {
         RealTime = new LoopTimeProvider(scaled: false);
         GameTime = new LoopTimeProvider(scaled: true);
-        // Timers first: a window that has elapsed by this frame's clock is open before input is handled.
-        loop.AddSystem(RealTime, FramePhase.Input);
-        loop.AddSystem(GameTime, FramePhase.Input);
         _frames = new LoopFrameProvider[Enum.GetValues<FramePhase>().Length];
-        for (var i = 0; i < _frames.Length; i++)
-        {
-            _frames[i] = new LoopFrameProvider((FramePhase)i);
-            loop.AddSystem(_frames[i], (FramePhase)i);
-        }
+        for (var i = 0; i < _frames.Length; i++) _frames[i] = new LoopFrameProvider((FramePhase)i);
     }
+
+    internal static LoopProviders Create(EngineLoop loop) => new();
 
     public static LoopProviders Current => For(EngineLoop.Current);
 
-    public static LoopProviders For(EngineLoop loop) => loop.GetService(static l => new LoopProviders(l));
+    public static LoopProviders For(EngineLoop loop) => loop.GetService<LoopProviders>();
+
+    /// <summary>Timers first: a window that has elapsed by this frame's clock is open before input is handled.</summary>
+    public void Tick(FramePhase phase)
+    {
+        if (phase == FramePhase.Input)
+        {
+            ((IFrameSystem)RealTime).Tick(phase);
+            ((IFrameSystem)GameTime).Tick(phase);
+        }
+
+        ((IFrameSystem)_frames[(int)phase]).Tick(phase);
+    }
 
     public LoopTimeProvider RealTime { get; }
     public LoopTimeProvider GameTime { get; }

@@ -4,28 +4,28 @@ namespace Grimbolt.Engine;
 
 /// <summary>
 /// The engine's small key-value store (integers, floats, strings) in one JSON file in the data
-/// directory. Changes stay in memory until <see cref="Save"/>; the host saves on pause and quit.
+/// directory, kept per loop. Changes stay in memory until <see cref="Save"/>; the host saves on pause and quit.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "preferences.json";
-    private static Dictionary<string, JsonElement>? _values;
-    private static string? _loadedFrom;
-    private static bool _dirty;
     private static readonly JsonSerializerOptions _indented = new() { WriteIndented = true };
 
     private static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
+
+    private static State S => EngineLoop.Current.GetService(static _ => new State());
 
     private static Dictionary<string, JsonElement> Values
     {
         get
         {
+            var s = S;
             var path = FilePath;
-            if (_values is not null && _loadedFrom == path) return _values;
-            _loadedFrom = path;
-            _dirty = false;
-            _values = Load(path);
-            return _values;
+            if (s.Values is not null && s.LoadedFrom == path) return s.Values;
+            s.LoadedFrom = path;
+            s.Dirty = false;
+            s.Values = Load(path);
+            return s.Values;
         }
     }
 
@@ -48,7 +48,7 @@ public static class Preferences
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
-    public static void DeleteKey(string key) => _dirty |= Values.Remove(key);
+    public static void DeleteKey(string key) => S.Dirty |= Values.Remove(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
@@ -69,17 +69,18 @@ public static class Preferences
     private static void Set(string key, JsonElement value)
     {
         Values[key] = value;
-        _dirty = true;
+        S.Dirty = true;
     }
 
     /// <summary>Writes pending changes. A failed write is logged and kept pending for the next save.</summary>
     public static void Save()
     {
-        if (!_dirty || _values is null) return;
+        var s = S;
+        if (!s.Dirty || s.Values is null) return;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(_values, _indented));
-            _dirty = false;
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(s.Values, _indented));
+            s.Dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,11 +88,19 @@ public static class Preferences
         }
     }
 
-    /// <summary>Forgets the in-memory copy (tests; a changed data directory reloads by itself).</summary>
+    /// <summary>Forgets the in-memory copy, unsaved changes too, and reads the file again on next use.</summary>
     public static void Reload()
     {
-        _values = null;
-        _loadedFrom = null;
-        _dirty = false;
+        var s = S;
+        s.Values = null;
+        s.LoadedFrom = null;
+        s.Dirty = false;
+    }
+
+    private sealed class State
+    {
+        public Dictionary<string, JsonElement>? Values;
+        public string? LoadedFrom;
+        public bool Dirty;
     }
 }

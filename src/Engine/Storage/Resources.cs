@@ -8,11 +8,10 @@ public sealed class ResourceException(string message, Exception? inner = null) :
 /// <summary>
 /// Resources loaded by name: files under "Resources" next to the game's assemblies, JSON here
 /// ("UpgradeMaster" is Resources/UpgradeMaster.json), PNG sprites in the host ("Sprites/Crate" is
-/// Resources/Sprites/Crate.png). Loaded once and cached.
+/// Resources/Sprites/Crate.png). Loaded once per loop and cached.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<(string, Type), object> _cache = [];
     private static readonly JsonSerializerOptions _options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -21,8 +20,26 @@ public static class Resources
         IncludeFields = true,
     };
 
-    /// <summary>The folder resources are read from; tests may point it elsewhere.</summary>
-    public static string Root { get; set; } = Path.Combine(AppPaths.BaseDirectory, "Resources");
+    /// <summary>The shipped resources folder, next to the game's assemblies.</summary>
+    public static string DefaultRoot => Path.Combine(AppPaths.BaseDirectory, "Resources");
+
+    private static State S => EngineLoop.Current.GetService(static loop => new State(loop.InitialResourcesRoot ?? DefaultRoot));
+
+    /// <summary>The folder resources are read from; a loop may be built with another (tests' fixtures).</summary>
+    public static string Root
+    {
+        get => S.Root;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            var s = S;
+            lock (s.Cache)
+            {
+                s.Root = value;
+                s.Cache.Clear();
+            }
+        }
+    }
 
     public static string PathOf(string name) => PathOf(name, ".json");
 
@@ -58,9 +75,10 @@ public static class Resources
     /// <summary>Loads and caches a JSON resource as <typeparamref name="T"/>.</summary>
     public static T Load<T>(string name) where T : class
     {
-        lock (_cache)
+        var cache = S.Cache;
+        lock (cache)
         {
-            if (_cache.TryGetValue((name, typeof(T)), out var cached)) return (T)cached;
+            if (cache.TryGetValue((name, typeof(T)), out var cached)) return (T)cached;
         }
 
         var text = LoadText(name);
@@ -72,12 +90,19 @@ public static class Resources
         }
 
         if (value is null) throw new ResourceException($"Resource '{name}' is empty.");
-        lock (_cache) _cache[(name, typeof(T))] = value;
+        lock (cache) cache[(name, typeof(T))] = value;
         return value;
     }
 
     public static void ClearCache()
     {
-        lock (_cache) _cache.Clear();
+        var cache = S.Cache;
+        lock (cache) cache.Clear();
+    }
+
+    private sealed class State(string root)
+    {
+        public readonly Dictionary<(string, Type), object> Cache = [];
+        public string Root = root;
     }
 }

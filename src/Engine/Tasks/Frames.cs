@@ -6,10 +6,14 @@ namespace Grimbolt.Engine;
 /// </summary>
 public static class Frames
 {
-    /// <summary>Receives failures of fire-and-forget flows. Defaults to the engine log.</summary>
-    public static Action<Exception> UnobservedFailure { get; set; } = DefaultUnobservedFailure;
+    /// <summary>Receives failures of the current loop's fire-and-forget flows. Defaults to the engine log.</summary>
+    public static Action<Exception> UnobservedFailure
+    {
+        get => EngineLoop.Current.UnobservedFailure;
+        set => EngineLoop.Current.UnobservedFailure = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    private static void DefaultUnobservedFailure(Exception e) => Log.Exception(e, "Unobserved failure in a flow");
+    internal static void DefaultUnobservedFailure(Exception e) => Log.Exception(e, "Unobserved failure in a flow");
 
     private static FrameScheduler Scheduler => EngineLoop.Current.Scheduler;
 
@@ -47,21 +51,23 @@ public static class Frames
     /// <summary>Starts a flow without awaiting it: cancellation ends it quietly, any other failure goes to <see cref="UnobservedFailure"/>.</summary>
     public static void Forget(this Task task)
     {
+        // The loop that started the flow hears of its failure, even if it ends on another thread.
+        var loop = EngineLoop.Current;
         if (task.IsCompleted)
         {
-            Observe(task);
+            Observe(task, loop);
             return;
         }
 
-        task.ContinueWith(static t => Observe(t), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        task.ContinueWith(static (t, l) => Observe(t, (EngineLoop)l!), loop, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private static void Observe(Task task)
+    private static void Observe(Task task, EngineLoop loop)
     {
         if (!task.IsFaulted) return;
         var error = task.Exception!.InnerExceptions.Count == 1 ? task.Exception.InnerException! : task.Exception;
         if (error is OperationCanceledException) return;
-        try { UnobservedFailure(error); }
+        try { loop.UnobservedFailure(error); }
         catch (Exception e) { Log.Exception(e, "UnobservedFailure hook"); }
     }
 

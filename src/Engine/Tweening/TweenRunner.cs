@@ -11,20 +11,15 @@ public sealed class TweenRunner : IFrameSystem
     private long _lastGameTicks;
     private long _lastRealTicks;
 
-    private TweenRunner(EngineLoop loop)
+    internal TweenRunner(EngineLoop loop)
     {
         Loop = loop;
         _lastGameTicks = Time.GameTicks;
         _lastRealTicks = Time.RealTicks;
     }
 
-    /// <summary>The runner of the current loop, made and registered on first use.</summary>
-    public static TweenRunner Current => EngineLoop.Current.GetService(static loop =>
-    {
-        var runner = new TweenRunner(loop);
-        loop.AddSystem(runner, FramePhase.Update);
-        return runner;
-    });
+    /// <summary>The runner of the current loop, declared by <see cref="EngineLoopBuilder"/>.</summary>
+    public static TweenRunner Current => EngineLoop.Current.GetService<TweenRunner>();
 
     internal EngineLoop Loop { get; }
 

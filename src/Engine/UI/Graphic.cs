@@ -174,15 +174,3 @@ public sealed class FixedWidthTextMeasurer(float advancePerEm = 0.5f, float line
         return new Vector2(widest * AdvancePerEm * fontSize, lines * LineHeightPerEm * fontSize);
     }
 }
-
-/// <summary>The measurer labels use; the host installs one that knows its fonts.</summary>
-public static class TextMeasurer
-{
-    private static ITextMeasurer _current = new FixedWidthTextMeasurer();
-
-    public static ITextMeasurer Current
-    {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-}

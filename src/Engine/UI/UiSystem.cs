@@ -46,12 +46,7 @@ public sealed class UiSystem : IFrameSystem
     private long _registrations;
     private Vector2 _pressPosition;
 
-    public static UiSystem Current => EngineLoop.Current.GetService(static loop =>
-    {
-        var system = new UiSystem();
-        loop.AddSystem(system, FramePhase.Input, FramePhase.Render);
-        return system;
-    });
+    public static UiSystem Current => EngineLoop.Current.GetService<UiSystem>();
 
     /// <summary>Everything to draw, back to front: canvases by sorting order, then hierarchy order. Rebuilt each render phase.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;

@@ -35,11 +35,12 @@ public sealed class RemoteConfigSettings : IVantorSettingsInfo
 /// <summary>Turns the remote-variable service's text into typed values.</summary>
 public sealed class RemoteConfig : IVantorSettingsProvider
 {
-    private static RemoteConfigSettings? _settings = new();
+    // The settings table is the current loop's: a new game starts from the empty table.
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
-    public IVantorSettingsInfo GetSettings() => _settings ??= new RemoteConfigSettings();
+    public IVantorSettingsInfo GetSettings() => S.Settings ??= new RemoteConfigSettings();
 
-    public void ApplySettings(IVantorSettingsInfo newSettings) => _settings = newSettings as RemoteConfigSettings;
+    public void ApplySettings(IVantorSettingsInfo newSettings) => S.Settings = newSettings as RemoteConfigSettings;
 
     /// <summary>
     /// The remote value of <paramref name="variableName"/> as <typeparamref name="T"/>; with no remote text,
@@ -122,7 +123,7 @@ public sealed class RemoteConfig : IVantorSettingsProvider
 
     private static T FromSettings<T>(string variableName)
     {
-        var slots = _settings?.remoteValArray;
+        var slots = S.Settings?.remoteValArray;
         if (slots is null) return default!;
         var invariant = CultureInfo.InvariantCulture;
         var type = typeof(T);
@@ -166,5 +167,10 @@ public sealed class RemoteConfig : IVantorSettingsProvider
         }
 
         return default!;
+    }
+
+    private sealed class Holder
+    {
+        public RemoteConfigSettings? Settings = new();
     }
 }

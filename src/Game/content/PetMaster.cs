@@ -25,8 +25,6 @@ public sealed class PetMaster
 {
     public const string ResourceName = "PetMaster";
 
-    private static PetMaster? _instance;
-
     [JsonInclude, JsonRequired, JsonPropertyName("specialLevelCounter")] private int[] _specialLevelCounter = [];
     [JsonInclude, JsonRequired, JsonPropertyName("pets")] private PetEntry[] _pets = [];
 
@@ -40,7 +38,10 @@ public sealed class PetMaster
     [JsonConstructor]
     private PetMaster() { }
 
-    public static PetMaster Instance => _instance ??= Load();
+    /// <summary>The current loop's table, loaded on first use.</summary>
+    public static PetMaster Instance => S.Table ??= Load();
+
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     /// <summary>How many pets can be owned.</summary>
     public static int PetMax => Instance._pets.Length;
@@ -61,7 +62,7 @@ public sealed class PetMaster
     }
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(PetMaster? instance) => _instance = instance;
+    internal static void SetInstance(PetMaster? instance) => S.Table = instance;
 
     private static PetMaster Load()
     {
@@ -90,5 +91,10 @@ public sealed class PetMaster
         {
             if (_specialLevelCounter[i] < 0) throw new ResourceException($"Resource '{ResourceName}': special-level counter row {i} is negative.");
         }
+    }
+
+    private sealed class Holder
+    {
+        public PetMaster? Table;
     }
 }

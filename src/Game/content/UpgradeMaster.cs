@@ -11,7 +11,6 @@ public sealed class UpgradeMaster
 {
     public const string ResourceName = "UpgradeMaster";
 
-    private static UpgradeMaster? _instance;
     private readonly UpgradeDataPack[] _packs;
 
     public UpgradeMaster(UpgradeDataPack[] packs)
@@ -20,7 +19,10 @@ public sealed class UpgradeMaster
         _packs = packs;
     }
 
-    public static UpgradeMaster Instance => _instance ??= Load();
+    /// <summary>The current loop's table, loaded on first use.</summary>
+    public static UpgradeMaster Instance => S.Table ??= Load();
+
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     public IReadOnlyList<UpgradeDataPack> Packs => _packs;
 
@@ -35,7 +37,7 @@ public sealed class UpgradeMaster
     public static UpgradeData Get(int level) => GetPack().Get(level);
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(UpgradeMaster? instance) => _instance = instance;
+    internal static void SetInstance(UpgradeMaster? instance) => S.Table = instance;
 
     private static UpgradeMaster Load()
     {
@@ -52,6 +54,11 @@ public sealed class UpgradeMaster
         }
 
         return new UpgradeMaster(packs);
+    }
+
+    private sealed class Holder
+    {
+        public UpgradeMaster? Table;
     }
 
     private sealed class UpgradeMasterFile

@@ -11,13 +11,13 @@ public static partial class DataSerializer
 {
     public const string saveDirectory = "serialize_data";
 
-    private static DataSerializerImpl? _instance;
-
     /// <summary>
-    /// The single store of the process, bound to the data directory at first use. Set the data directory
-    /// before that; tests that switch directories call <see cref="Reload"/>.
+    /// The current loop's store, bound to the data directory at first use. Set the data directory before
+    /// that; a new loop starts with a new store.
     /// </summary>
-    public static DataSerializerImpl instance => _instance ??= CreateInstance(AppPaths.DataDirectory);
+    public static DataSerializerImpl instance => Store.Impl ??= CreateInstance(AppPaths.DataDirectory);
+
+    private static Holder Store => EngineLoop.Current.GetService(static _ => new Holder());
 
     public static string dataDirectory => instance.dataDirectory;
 
@@ -69,7 +69,12 @@ public static partial class DataSerializer
     public const string CorruptSuffix = ".corrupt";
 
     /// <summary>Forgets the store and its cache, as a new process would; files stay as they are.</summary>
-    internal static void Reload() => _instance = null;
+    internal static void Reload() => Store.Impl = null;
+
+    private sealed class Holder
+    {
+        public DataSerializerImpl? Impl;
+    }
 
     /// <summary>The value in the file, or the zero value of <typeparamref name="T"/> when nothing is at the path.</summary>
     public static T ReadFile<T>(string filePath, DataSerializerConfig config)

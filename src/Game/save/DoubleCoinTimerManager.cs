@@ -1,20 +1,22 @@
+using Grimbolt.Engine;
+
 namespace Grimbolt;
 
 /// <summary>
 /// The double-coin period: 120 seconds of doubled earnings on the wall clock. Kept in memory only,
-/// so a running period ends with the process.
+/// so a running period ends with the loop (the process).
 /// </summary>
 public static class DoubleCoinTimerManager
 {
     public const int Duration = 120;
 
-    private static int _endTime;
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     /// <summary>Starts or restarts the period; what was left of a running one is not added.</summary>
-    public static void Start() => _endTime = UnixTime.GetCurrent() + Duration;
+    public static void Start() => S.EndTime = UnixTime.GetCurrent() + Duration;
 
     /// <summary>Includes the second at which the period ends.</summary>
-    public static bool IsEnabled => _endTime >= UnixTime.GetCurrent();
+    public static bool IsEnabled => S.EndTime >= UnixTime.GetCurrent();
 
     public static int Factor => IsEnabled ? 2 : 1;
 
@@ -23,10 +25,13 @@ public static class DoubleCoinTimerManager
         get
         {
             var now = UnixTime.GetCurrent();
-            return _endTime >= now ? TimeSpan.FromSeconds(_endTime - now) : TimeSpan.Zero;
+            var end = S.EndTime;
+            return end >= now ? TimeSpan.FromSeconds(end - now) : TimeSpan.Zero;
         }
     }
 
-    /// <summary>Back to the state at process start (tests).</summary>
-    internal static void Reset() => _endTime = 0;
+    private sealed class Holder
+    {
+        public int EndTime;
+    }
 }

@@ -24,9 +24,6 @@ public static class SaveData
     public const string HasReviewedKey = "HasReviewed";
     public const string PlayCountKey = "PlayCount";
 
-    private static IDisposable? _saveOnLeave;
-    private static bool _leaveSaveFailed;
-
     public static int SpecialLevelCounter
     {
         get => GetData(SpecialLevelCounterKey, static () => PetMaster.GetSpecialLevelCounter(MyPetsCount));
@@ -178,13 +175,14 @@ public static class SaveData
     [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Initialize()
     {
-        _saveOnLeave?.Dispose();
-        _leaveSaveFailed = false;
-        _saveOnLeave = Disposable.Combine(
+        var leave = Leave;
+        leave.Subscription?.Dispose();
+        leave.Failed = false;
+        leave.Subscription = Disposable.Combine(
             Application.OnPause.Subscribe(static paused =>
             {
                 if (paused) SaveOnLeave();
-                else _leaveSaveFailed = false;
+                else Leave.Failed = false;
             }),
             Application.OnQuit.Subscribe(static _ => SaveOnLeave()));
 
@@ -202,9 +200,12 @@ public static class SaveData
     /// </summary>
     private static void SaveOnLeave()
     {
-        if (_leaveSaveFailed) return;
-        _leaveSaveFailed = !TryApply();
+        var leave = Leave;
+        if (leave.Failed) return;
+        leave.Failed = !TryApply();
     }
+
+    private static LeaveState Leave => EngineLoop.Current.GetService(static _ => new LeaveState());
 
     /// <summary>False when the save failed; the store has logged the file and what was not written stays pending.</summary>
     private static bool TryApply()
@@ -263,5 +264,14 @@ public static class SaveData
         {
             Log.Error($"Saved value '{key}': {error.Message} The file could not be moved aside ({e.Message}); going on with the default, which the next save writes over it.");
         }
+    }
+
+    /// <summary>The current loop's save-on-leave subscription (it ends with the loop) and whether its last save failed.</summary>
+    private sealed class LeaveState : IDisposable
+    {
+        public IDisposable? Subscription;
+        public bool Failed;
+
+        public void Dispose() => Subscription?.Dispose();
     }
 }

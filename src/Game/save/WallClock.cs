@@ -1,3 +1,5 @@
+using Grimbolt.Engine;
+
 namespace Grimbolt;
 
 /// <summary>The UTC wall clock.</summary>
@@ -10,16 +12,21 @@ public interface IWallClock
 public static class WallClock
 {
     private static readonly IWallClock _system = new SystemClock();
-    private static IWallClock? _current;
-
-    /// <summary>Setting null returns to the system clock.</summary>
+    /// <summary>The current loop's clock; setting null returns to the system clock.</summary>
     public static IWallClock Current
     {
-        get => _current ?? _system;
-        set => _current = value;
+        get => S.Clock ?? _system;
+        set => S.Clock = value;
     }
 
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
+
     public static DateTime UtcNow => Current.UtcNow;
+
+    private sealed class Holder
+    {
+        public IWallClock? Clock;
+    }
 
     private sealed class SystemClock : IWallClock
     {

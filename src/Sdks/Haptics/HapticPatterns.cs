@@ -43,17 +43,25 @@ public static class HapticPatterns
         /* SoftImpact */ [new(0.45f, 0.15f, 50)],
     ];
 
-    private static bool _hapticsActive = true;
-    private static RumblePlayer? _player;
+    /// <summary>Declares the pattern player, ticked at the start of every frame, on a loop being built.</summary>
+    public static EngineLoopBuilder AddTo(EngineLoopBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        return builder.AddSystem(static _ => new RumblePlayer(), [FramePhase.Input], after: [typeof(LoopProviders)]);
+    }
 
     /// <summary>The global switch; off silences every preset and stops the one playing.</summary>
-    public static bool IsHapticsActive => _hapticsActive;
+    public static bool IsHapticsActive => Player.IsActive;
 
     public static void SetHapticsActive(bool active)
     {
-        _hapticsActive = active;
-        if (!active) _player?.Stop();
+        var player = Player;
+        player.IsActive = active;
+        if (!active) player.Stop();
     }
+
+    private static RumblePlayer Player => EngineLoop.Current.TryGetService<RumblePlayer>() ?? throw new InvalidOperationException(
+        "This loop has no haptics player: build it with HapticPatterns.AddTo(builder) (the game's loop set-up does).");
 
     /// <summary>The device's answer: a gamepad that vibrates is connected.</summary>
     public static bool IsDeviceSupported() => HapticsDevice.Current?.CanVibrate ?? false;
@@ -64,31 +72,26 @@ public static class HapticPatterns
 
     public static void PlayPreset(HapticPreset preset)
     {
-        if (!_hapticsActive) return;
+        var player = Player;
+        if (!player.IsActive) return;
         var device = HapticsDevice.Current;
         if (device is null || !device.CanVibrate) return;
         var pattern = GetPattern(preset);
         if (pattern.Count == 0) return;
-        var player = EngineLoop.Current.GetService(RumblePlayer.Create);
-        if (_player != player) _player?.Stop();
-        _player = player;
         player.Play(device, pattern);
     }
 
-    /// <summary>Plays one pattern at a time; ticked at the start of every frame.</summary>
-    private sealed class RumblePlayer : IFrameSystem
+    /// <summary>Plays one pattern at a time; ticked at the start of every frame. Stops the motors when its loop ends.</summary>
+    private sealed class RumblePlayer : IFrameSystem, IDisposable
     {
         private IRumbleDevice? _device;
         private IReadOnlyList<RumbleStep> _pattern = _empty;
         private long _startTicks;
         private int _step = -1;
 
-        public static RumblePlayer Create(EngineLoop loop)
-        {
-            var player = new RumblePlayer();
-            loop.AddSystem(player, FramePhase.Input);
-            return player;
-        }
+        public bool IsActive { get; set; } = true;
+
+        public void Dispose() => Stop();
 
         public void Play(IRumbleDevice device, IReadOnlyList<RumbleStep> pattern)
         {

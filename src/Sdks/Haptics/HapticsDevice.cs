@@ -1,3 +1,5 @@
+using Grimbolt.Engine;
+
 namespace Grimbolt.Sdks;
 
 /// <summary>A rumble motor pair, filled by the host (the first connected gamepad on the desktop).</summary>
@@ -10,8 +12,19 @@ public interface IRumbleDevice
     void SetVibration(float lowFrequency, float highFrequency);
 }
 
-/// <summary>Where the haptics package finds the device; none means the device has no haptics.</summary>
+/// <summary>Where the haptics package finds the current loop's device; none means the device has no haptics.</summary>
 public static class HapticsDevice
 {
-    public static IRumbleDevice? Current { get; set; }
+    public static IRumbleDevice? Current
+    {
+        get => S.Device;
+        set => S.Device = value;
+    }
+
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
+
+    private sealed class Holder
+    {
+        public IRumbleDevice? Device;
+    }
 }

@@ -15,11 +15,9 @@ public static class RemoteVariableService
     public const string ShippedResourceName = "RemoteVariables";
     public const string OverrideFileName = "remote_overrides.json";
 
-    private static Dictionary<string, string> _shipped = new(StringComparer.Ordinal);
-    private static Dictionary<string, string> _overrideFile = new(StringComparer.Ordinal);
-    private static Dictionary<string, string> _commandLine = new(StringComparer.Ordinal);
+    private static State S => EngineLoop.Current.GetService(static _ => new State());
 
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized => S.IsInitialized;
 
     public static string OverrideFilePath => Path.Combine(AppPaths.DataDirectory, OverrideFileName);
 
@@ -29,18 +27,20 @@ public static class RemoteVariableService
     /// </summary>
     public static void Initialize()
     {
-        _shipped = LoadShipped();
-        _overrideFile = LoadOverrideFile(OverrideFilePath);
-        IsInitialized = true;
+        var s = S;
+        s.Shipped = LoadShipped();
+        s.OverrideFile = LoadOverrideFile(OverrideFilePath);
+        s.IsInitialized = true;
     }
 
     /// <summary>The text of <paramref name="key"/>, or <paramref name="defaultValue"/> when no layer has one.</summary>
     public static string GetVariable(string key, string defaultValue)
     {
-        if (!IsInitialized || key is null) return defaultValue;
-        if (_commandLine.TryGetValue(key, out var value)) return value;
-        if (_overrideFile.TryGetValue(key, out value)) return value;
-        if (_shipped.TryGetValue(key, out value)) return value;
+        var s = S;
+        if (!s.IsInitialized || key is null) return defaultValue;
+        if (s.CommandLine.TryGetValue(key, out var value)) return value;
+        if (s.OverrideFile.TryGetValue(key, out value)) return value;
+        if (s.Shipped.TryGetValue(key, out value)) return value;
         return defaultValue;
     }
 
@@ -54,7 +54,7 @@ public static class RemoteVariableService
             map[key] = value ?? "";
         }
 
-        _commandLine = map;
+        S.CommandLine = map;
     }
 
     /// <summary>Splits one <c>KEY=VALUE</c> option at its first '='; the value may be empty or hold further '='.</summary>
@@ -66,14 +66,6 @@ public static class RemoteVariableService
         return new(option[..at].Trim(), option[(at + 1)..].Trim());
     }
 
-    /// <summary>Back to the state before start-up (tests).</summary>
-    public static void Reset()
-    {
-        _shipped = new(StringComparer.Ordinal);
-        _overrideFile = new(StringComparer.Ordinal);
-        _commandLine = new(StringComparer.Ordinal);
-        IsInitialized = false;
-    }
 
     private static Dictionary<string, string> LoadShipped()
     {
@@ -149,5 +141,13 @@ public static class RemoteVariableService
         }
 
         return values;
+    }
+
+    private sealed class State
+    {
+        public Dictionary<string, string> Shipped = new(StringComparer.Ordinal);
+        public Dictionary<string, string> OverrideFile = new(StringComparer.Ordinal);
+        public Dictionary<string, string> CommandLine = new(StringComparer.Ordinal);
+        public bool IsInitialized;
     }
 }

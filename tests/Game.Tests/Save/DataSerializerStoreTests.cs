@@ -2,22 +2,16 @@ using System.Security.Cryptography;
 using System.Text;
 using Grimbolt.Engine;
 using static Grimbolt.DataSerializer;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Game.Tests.Save;
 
 /// <summary>The store's cache, pending and apply rules over real files in a scratch data directory.</summary>
 public sealed class DataSerializerStoreTests : IDisposable
 {
-    private readonly DataDirectoryScope _data = new();
-    private readonly bool _console = Log.ConsoleEnabled;
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
 
-    public DataSerializerStoreTests() => Log.ConsoleEnabled = false;
-
-    public void Dispose()
-    {
-        Log.ConsoleEnabled = _console;
-        _data.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private static string SaveDir => Path.Combine(AppPaths.DataDirectory, saveDirectory);
 
@@ -32,8 +26,8 @@ public sealed class DataSerializerStoreTests : IDisposable
     {
         var expected = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("MySkins·é"))).ToLowerInvariant();
 
-        Assert.Equal(Path.Combine(_data.Path, "serialize_data", expected), GetFilePath("MySkins·é"));
-        Assert.Equal(Path.Combine(_data.Path, "serialize_data"), savePath);
+        Assert.Equal(Path.Combine(_scope.DataDirectory, "serialize_data", expected), GetFilePath("MySkins·é"));
+        Assert.Equal(Path.Combine(_scope.DataDirectory, "serialize_data"), savePath);
         Assert.True(Directory.Exists(savePath));
     }
 
@@ -218,7 +212,7 @@ public sealed class DataSerializerStoreTests : IDisposable
         SetData("Money", 1, withApply: true);
         var path = GetFilePath("Money");
         Directory.CreateDirectory(path + ".tmp");
-        using var log = new CapturedLog();
+        var log = _scope.Log.ExpectError("Failed to write file : filepath=" + path).ExpectError("is denied");
 
         SetData("Money", 2, withApply: false);
         Assert.ThrowsAny<Exception>(() => Apply());
@@ -239,6 +233,7 @@ public sealed class DataSerializerStoreTests : IDisposable
         string[] keys = ["A", "B", "C", "D"];
         foreach (var key in keys) SetData(key, 1, withApply: false);
         Directory.CreateDirectory(GetFilePath("C") + ".tmp");
+        _scope.Log.ExpectError("Failed to write file : filepath=" + GetFilePath("C")).ExpectError("is denied");
 
         Assert.ThrowsAny<Exception>(() => Apply());
 

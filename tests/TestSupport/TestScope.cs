@@ -1,0 +1,87 @@
+using Grimbolt.Engine;
+
+namespace Grimbolt.Testing;
+
+/// <summary>
+/// One test's world: a fresh loop (so every facade starts from a clean slate) with a fresh temporary data
+/// directory, the shipped resources (or fixtures written with <see cref="WriteResource"/>), and a log that
+/// fails the test on an error it did not declare (<c>scope.Log.ExpectError(...)</c>). Dispose tears it all down.
+/// </summary>
+public sealed class TestScope : IDisposable
+{
+    private string? _fixtures;
+    private bool _disposed;
+
+    /// <param name="newLoop">The builder to start from (the game passes its own set-up); the engine's systems only when null.</param>
+    /// <param name="seed">Seeds <see cref="GameRandom"/>.</param>
+    /// <param name="frame">The driver's frame time; 60 Hz when null.</param>
+    /// <param name="dataDirectory">An existing folder to use (and keep) instead of a fresh one.</param>
+    public TestScope(Func<EngineLoopBuilder>? newLoop = null, int? seed = null, TimeSpan? frame = null, string? dataDirectory = null)
+    {
+        Log = new TestLog();
+        OwnsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? NewTempFolder("grimbolt-test-");
+        var builder = (newLoop ?? (static () => new EngineLoopBuilder()))()
+            .WithDataDirectory(DataDirectory)
+            .WithSeed(seed);
+        Driver = new HeadlessDriver(builder, frame);
+    }
+
+    public TestLog Log { get; }
+    public HeadlessDriver Driver { get; }
+    public EngineLoop Loop => Driver.Loop;
+    public string DataDirectory { get; }
+    private bool OwnsDataDirectory { get; }
+
+    /// <summary>Points the loop's resources at an empty fixture folder of the scope's own (once) and returns it.</summary>
+    public string UseFixtureResources()
+    {
+        if (_fixtures is null)
+        {
+            _fixtures = NewTempFolder("grimbolt-res-");
+            Resources.Root = _fixtures;
+        }
+
+        return _fixtures;
+    }
+
+    /// <summary>Writes a fixture resource into the fixture folder (see <see cref="UseFixtureResources"/>).</summary>
+    public void WriteResource(string name, string json)
+    {
+        var file = Path.Combine(UseFixtureResources(), name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
+        Resources.ClearCache();
+    }
+
+    /// <summary>Ends the loop, removes the temporary folders, then checks the log (which may fail the test).</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Loop.Dispose();
+            if (OwnsDataDirectory) TryDelete(DataDirectory);
+            if (_fixtures is not null) TryDelete(_fixtures);
+        }
+        finally
+        {
+            Log.Dispose();
+        }
+    }
+
+    private static string NewTempFolder(string prefix)
+    {
+        var path = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
