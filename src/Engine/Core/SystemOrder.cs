@@ -80,6 +80,9 @@ internal static class SystemOrder
 
         var cycle = path.GetRange(path.IndexOf(at), path.Count - path.IndexOf(at));
         cycle.Reverse();
+        // Told from the system declared first, so that the message does not depend on where the walk began.
+        var first = cycle.IndexOf(cycle.Min());
+        cycle = [.. cycle.Skip(first), .. cycle.Take(first)];
         cycle.Add(cycle[0]);
         var types = cycle.Select(i => declarations[i].Type).ToArray();
         return new SystemOrderException(
