@@ -1,4 +1,5 @@
 using System.Reflection;
+using R3;
 
 namespace Grimbolt.Engine;
 
@@ -34,7 +35,9 @@ public sealed class EngineLoop : IDisposable
         InitialResourcesRoot = setup.ResourcesRoot;
         InitialSeed = setup.Seed;
         Input.Reset();
-        World = new World();
+        ObservableTracker.EnableTracking = setup.CheckLeaks;
+        ObservableTracker.EnableStackTrace = setup.CheckLeaks && setup.LeakStackTraces;
+        World = new World(setup.CheckLeaks);
         _current = this;
         try
         {

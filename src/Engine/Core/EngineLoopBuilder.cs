@@ -22,6 +22,8 @@ public sealed class EngineLoopBuilder
     public string? DataDirectory { get; private set; }
     public string? ResourcesRoot { get; private set; }
     public int? Seed { get; private set; }
+    public bool CheckLeaks { get; private set; } = true;
+    public bool LeakStackTraces { get; private set; }
     public IReadOnlyList<SystemDeclaration> Systems => _systems;
 
     public EngineLoopBuilder WithProduct(ProductIdentity product)
@@ -48,6 +50,18 @@ public sealed class EngineLoopBuilder
     public EngineLoopBuilder WithSeed(int? seed)
     {
         Seed = seed;
+        return this;
+    }
+
+    /// <summary>
+    /// After each scene load, reports the previous scene's objects left alive and the R3 subscriptions made
+    /// while it was loaded that are still alive (see <see cref="Scenes.LastUnloadReport"/>). On by default;
+    /// <paramref name="stackTraces"/> records where each subscription was made, at a stack walk per subscribe.
+    /// </summary>
+    public EngineLoopBuilder WithLeakCheck(bool enabled, bool stackTraces = false)
+    {
+        CheckLeaks = enabled;
+        LeakStackTraces = stackTraces;
         return this;
     }
 

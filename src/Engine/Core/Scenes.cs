@@ -21,6 +21,16 @@ public static class Scenes
         remove => World.Current.SceneLoaded -= value;
     }
 
+    /// <summary>What the scene the last load replaced left alive; null before the first replacement.</summary>
+    public static SceneUnloadReport? LastUnloadReport => World.Current.LastUnloadReport;
+
+    /// <summary>Fires with each replaced scene's report, before the next scene is built.</summary>
+    public static event Action<SceneUnloadReport>? SceneUnloaded
+    {
+        add => World.Current.SceneUnloaded += value;
+        remove => World.Current.SceneUnloaded -= value;
+    }
+
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
 
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);

@@ -17,11 +17,16 @@ internal sealed class World
     private readonly List<SceneLoadOperation> _pendingLoads = [];
     private bool _needsCompaction;
 
-    public World()
+    public World(bool checkLeaks = false)
     {
         ActiveScene = new Scene("");
         KeptScene = new Scene("DontDestroyOnLoad");
+        Leaks = new SceneLeakCheck(checkLeaks);
     }
+
+    public SceneLeakCheck Leaks { get; }
+    public SceneUnloadReport? LastUnloadReport { get; private set; }
+    public event Action<SceneUnloadReport>? SceneUnloaded;
 
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
@@ -274,8 +279,10 @@ internal sealed class World
         foreach (var root in ActiveScene.Roots.ToArray()) QueueDestroy(root);
         ProcessDestroyQueue();
         ActiveScene.IsLoaded = false;
+        ReportUnload(ActiveScene);
         var scene = new Scene(name);
         ActiveScene = scene;
+        Leaks.Begin();
         Exception? error = null;
         try { build(scene); }
         catch (Exception e)
@@ -287,6 +294,15 @@ internal sealed class World
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, "SceneLoaded handler"); }
         return error;
+    }
+
+    private void ReportUnload(Scene unloaded)
+    {
+        var report = Leaks.Check(unloaded);
+        LastUnloadReport = report;
+        if (!report.IsEmpty) Log.Warning(report.ToString());
+        try { SceneUnloaded?.Invoke(report); }
+        catch (Exception e) { Log.Exception(e, "SceneUnloaded handler"); }
     }
 
     public IEnumerable<GameObject> AllRoots() => ActiveScene.Roots.Concat(KeptScene.Roots);

@@ -1,0 +1,53 @@
+using R3;
+
+namespace Grimbolt.Engine;
+
+/// <summary>
+/// Finds what an unloaded scene left alive. Subscriptions come from R3's tracker: ids only grow, so every
+/// live subscription numbered above the highest one live when the scene was built was made while it was
+/// loaded. Tracking is on for the whole process while a loop that checks leaks runs. The unnamed scene
+/// that holds what start-up makes before the first load reports its objects only.
+/// </summary>
+internal sealed class SceneLeakCheck(bool enabled)
+{
+    private int _baseline;
+    private bool _begun;
+
+    public bool Enabled { get; } = enabled;
+
+    /// <summary>Called as a scene starts to be built.</summary>
+    public void Begin()
+    {
+        if (!Enabled) return;
+        var highest = 0;
+        ObservableTracker.ForEachActiveTask(s => highest = Math.Max(highest, s.TrackingId));
+        _baseline = highest;
+        _begun = true;
+    }
+
+    /// <summary>Called once the scene's roots have been destroyed.</summary>
+    public SceneUnloadReport Check(Scene scene)
+    {
+        var objects = new List<GameObject>();
+        foreach (var root in scene.Roots) Collect(root, objects);
+        var subscriptions = new List<LeakedSubscription>();
+        // What start-up makes before the first scene (save-on-leave, SDK hooks) is meant to last the whole run.
+        if (Enabled && _begun)
+        {
+            var baseline = _baseline;
+            ObservableTracker.ForEachActiveTask(s =>
+            {
+                if (s.TrackingId > baseline) subscriptions.Add(new LeakedSubscription(s.TrackingId, s.FormattedType, s.StackTrace));
+            });
+        }
+
+        return new SceneUnloadReport(scene.Name, objects, subscriptions);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        if (go.IsDestroyed) return;
+        into.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+}

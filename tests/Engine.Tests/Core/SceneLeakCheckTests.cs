@@ -1,0 +1,83 @@
+using Grimbolt.Testing;
+using R3;
+
+namespace Grimbolt.Engine.Tests.Core;
+
+public sealed class SceneLeakCheckTests
+{
+    /// <summary>Follows the frame; tidy when its subscription is tied to it, leaky when not.</summary>
+    private sealed class Follower : Component
+    {
+        public bool Tidy { get; set; } = true;
+
+        protected internal override void Start()
+        {
+            var subscription = FrameStreams.EveryUpdate().Subscribe(_ => { });
+            if (Tidy) subscription.AddTo(this);
+        }
+    }
+
+    /// <summary>Leaves a new object behind while its scene is torn down.</summary>
+    private sealed class LeavesAnOrphan : Component
+    {
+        protected internal override void OnDestroy() => _ = new GameObject("orphan");
+    }
+
+    private static void Register(bool leaky)
+    {
+        Scenes.Register("Level", scene =>
+        {
+            new GameObject("player").AddComponent<Follower>().Tidy = !leaky;
+            var hud = new GameObject("hud");
+            new GameObject("coins", hud.Transform).AddComponent<Follower>();
+            if (leaky) hud.AddComponent<LeavesAnOrphan>();
+        });
+        Scenes.Register("Next", _ => { });
+    }
+
+    [Fact]
+    public void A_scene_that_cleans_up_after_itself_reports_nothing()
+    {
+        using var scope = new TestScope();
+        Register(leaky: false);
+        Scenes.LoadScene("Level");
+        scope.Driver.Step(3);
+
+        Scenes.LoadScene("Next");
+        scope.Driver.Step();
+
+        var report = Scenes.LastUnloadReport!;
+        Assert.Equal("Level", report.SceneName);
+        Assert.True(report.IsEmpty, report.ToString());
+        Assert.Empty(scope.Log.Warnings);
+    }
+
+    [Fact]
+    public void Objects_and_subscriptions_a_scene_leaves_alive_are_reported_and_logged_and_older_ones_are_not()
+    {
+        using var scope = new TestScope(static () => new EngineLoopBuilder().WithLeakCheck(true, stackTraces: true));
+        // Made before the scene and kept across it: not the scene's to answer for.
+        using var before = FrameStreams.EveryUpdate().Subscribe(_ => { });
+        Register(leaky: true);
+        Scenes.LoadScene("Level");
+        scope.Driver.Step(3);
+        var reports = new List<SceneUnloadReport>();
+        Scenes.SceneUnloaded += reports.Add;
+
+        Scenes.LoadScene("Next");
+        scope.Driver.Step();
+
+        var report = Assert.Single(reports);
+        Assert.Same(report, Scenes.LastUnloadReport);
+        Assert.Equal(["orphan"], report.LiveObjects.Select(o => o.Name));
+        var leaked = Assert.Single(report.LiveSubscriptions);
+        Assert.Contains(nameof(Follower), leaked.StackTrace, StringComparison.Ordinal);
+        Assert.Contains(scope.Log.Warnings, w => w.Contains("Scene 'Level' left behind 1 live object(s) and 1 live subscription(s)", StringComparison.Ordinal));
+
+        // The next scene starts its own count: the leak above is not charged to it.
+        Scenes.LoadScene("Level");
+        scope.Driver.Step();
+        Assert.Equal("Next", Scenes.LastUnloadReport!.SceneName);
+        Assert.True(Scenes.LastUnloadReport.IsEmpty, Scenes.LastUnloadReport.ToString());
+    }
+}
