@@ -138,32 +138,25 @@ public class FrameTaskTests
     {
         using var scope = new TestScope();
         var driver = scope.Driver;
-        var previous = Frames.UnobservedFailure;
         var failures = new List<Exception>();
+        // The hook is the loop's: the next test's loop starts with the log again.
         Frames.UnobservedFailure = failures.Add;
-        try
+        using var cts = new CancellationTokenSource();
+        async Task Cancelled() => await Frames.Delay(1f, cancellation: cts.Token);
+        async Task Failing()
         {
-            using var cts = new CancellationTokenSource();
-            async Task Cancelled() => await Frames.Delay(1f, cancellation: cts.Token);
-            async Task Failing()
-            {
-                if (failLater) await Frames.NextFrame();
-                throw new InvalidOperationException("flow broke");
-            }
-
-            Cancelled().Forget();
-            Failing().Forget();
-            cts.Cancel();
-            driver.Step(2);
-
-            var failure = Assert.Single(failures);
-            Assert.IsType<InvalidOperationException>(failure);
-            Assert.Equal("flow broke", failure.Message);
+            if (failLater) await Frames.NextFrame();
+            throw new InvalidOperationException("flow broke");
         }
-        finally
-        {
-            Frames.UnobservedFailure = previous;
-        }
+
+        Cancelled().Forget();
+        Failing().Forget();
+        cts.Cancel();
+        driver.Step(2);
+
+        var failure = Assert.Single(failures);
+        Assert.IsType<InvalidOperationException>(failure);
+        Assert.Equal("flow broke", failure.Message);
     }
 
     [Fact]
