@@ -2,7 +2,7 @@ namespace Grimbolt.Engine;
 
 /// <summary>
 /// Everything that lives in the running game: scenes, components and their lifecycle bookkeeping.
-/// One world is current per process; tests replace it through <see cref="EngineLoop"/>.
+/// Each loop has its own; <see cref="Current"/> is the current loop's.
 /// </summary>
 internal sealed class World
 {
