@@ -34,7 +34,6 @@ public sealed class EngineLoop : IDisposable
         InitialDataDirectory = setup.DataDirectory;
         InitialResourcesRoot = setup.ResourcesRoot;
         InitialSeed = setup.Seed;
-        Input.Reset();
         ObservableTracker.EnableTracking = setup.CheckLeaks;
         ObservableTracker.EnableStackTrace = setup.CheckLeaks && setup.LeakStackTraces;
         World = new World(setup.CheckLeaks);

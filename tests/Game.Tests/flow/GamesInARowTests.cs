@@ -13,7 +13,7 @@ public sealed class GamesInARowTests
     /// <summary>What a game finds when it starts.</summary>
     private sealed record Start(
         int Money, int Level, int Preference, long Frame, float TimeScale, string Draws, int PetMax,
-        int FreePet, bool DoubleCoin, bool Haptics, bool Paused, int Particles);
+        int FreePet, bool DoubleCoin, bool Haptics, bool Paused, int Particles, System.Numerics.Vector2 Screen, bool PointerDownAfterAFrame);
 
     /// <summary>Plays one game in its own loop and data directory, leaving as many traces as it can.</summary>
     private static Start Play(int seed, bool fixturePets)
@@ -31,7 +31,7 @@ public sealed class GamesInARowTests
             SaveData.Money, SaveData.Level, Preferences.GetInt("seen", -1), Time.FrameCount, Time.TimeScale,
             string.Join(",", random.Next(), random.Next(), GameRandom.NextSeed()), PetMaster.PetMax,
             RemoteConfigManager.FreePet, DoubleCoinTimerManager.IsEnabled, HapticPatterns.IsHapticsActive,
-            Application.IsPaused, RenderRegistry.Current.ParticleSystems.Count);
+            Application.IsPaused, RenderRegistry.Current.ParticleSystems.Count, Input.ScreenSize, PointerDownAfterAFrame(scope));
 
         SaveData.Money = 500 + seed;
         SaveData.Level = 9;
@@ -42,12 +42,20 @@ public sealed class GamesInARowTests
         RemoteVariableService.Initialize();
         DoubleCoinTimerManager.Start();
         HapticManager.IsEnabled = false;
+        Input.ScreenSize = new(540, 960);
+        scope.Driver.PointerDown(new(10, 10));
         scope.Driver.Step(30);
         // Going to the background saves the values and the preferences.
         Application.NotifyPause(true);
         Preferences.Save();
         Assert.True(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey)));
         return start;
+    }
+
+    private static bool PointerDownAfterAFrame(TestScope scope)
+    {
+        scope.Driver.Step();
+        return Input.PointerDown;
     }
 
     [Fact]
@@ -62,7 +70,7 @@ public sealed class GamesInARowTests
         Assert.NotEqual(first.Draws, alone.Draws);
         Assert.Equal(2, first.PetMax);
         Assert.Equal(
-            new Start(0, 1, -1, 0, 1f, alone.Draws, 5, 0, false, true, false, 0),
+            new Start(0, 1, -1, 0, 1f, alone.Draws, 5, 0, false, true, false, 0, new(1080, 1920), false),
             alone);
     }
 }
