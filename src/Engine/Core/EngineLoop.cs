@@ -145,6 +145,8 @@ public sealed class EngineLoop : IDisposable
         _made.Clear();
         Array.Clear(_services);
         if (_current == this) _current = null;
+        // Nothing drains this loop's queue any more: work posted from here on would wait for ever.
+        if (SynchronizationContext.Current == SyncContext) SynchronizationContext.SetSynchronizationContext(null);
     }
 
     /// <summary>Runs the first-phase start-up hooks, loads the first scene, then the second-phase hooks.</summary>

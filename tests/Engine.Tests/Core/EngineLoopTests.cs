@@ -25,6 +25,7 @@ public sealed class EngineLoopTests
 
         Assert.True(loop.IsDisposed);
         Assert.False(EngineLoop.HasCurrent);
+        Assert.NotSame(loop.SyncContext, SynchronizationContext.Current);
         var e = Assert.Throws<InvalidOperationException>(() => Time.DeltaTime);
         Assert.Contains("EngineLoopBuilder", e.Message, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => Preferences.GetInt("x"));
