@@ -15,12 +15,10 @@ public sealed class TestScope : IDisposable
     /// <param name="newLoop">The builder to start from (the game passes its own set-up); the engine's systems only when null.</param>
     /// <param name="seed">Seeds <see cref="GameRandom"/>.</param>
     /// <param name="frame">The driver's frame time; 60 Hz when null.</param>
-    /// <param name="dataDirectory">An existing folder to use (and keep) instead of a fresh one.</param>
-    public TestScope(Func<EngineLoopBuilder>? newLoop = null, int? seed = null, TimeSpan? frame = null, string? dataDirectory = null)
+    public TestScope(Func<EngineLoopBuilder>? newLoop = null, int? seed = null, TimeSpan? frame = null)
     {
         Log = new TestLog();
-        OwnsDataDirectory = dataDirectory is null;
-        DataDirectory = dataDirectory ?? NewTempFolder("grimbolt-test-");
+        DataDirectory = NewTempFolder("grimbolt-test-");
         var builder = (newLoop ?? (static () => new EngineLoopBuilder()))()
             .WithDataDirectory(DataDirectory)
             .WithSeed(seed);
@@ -31,7 +29,6 @@ public sealed class TestScope : IDisposable
     public HeadlessDriver Driver { get; }
     public EngineLoop Loop => Driver.Loop;
     public string DataDirectory { get; }
-    private bool OwnsDataDirectory { get; }
 
     /// <summary>Points the loop's resources at an empty fixture folder of the scope's own (once) and returns it.</summary>
     public string UseFixtureResources()
@@ -62,7 +59,7 @@ public sealed class TestScope : IDisposable
         try
         {
             Loop.Dispose();
-            if (OwnsDataDirectory) TryDelete(DataDirectory);
+            TryDelete(DataDirectory);
             if (_fixtures is not null) TryDelete(_fixtures);
         }
         finally
