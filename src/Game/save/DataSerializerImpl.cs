@@ -39,8 +39,14 @@ public static partial class DataSerializer
         /// </summary>
         private static void ProbeAccess(string directory)
         {
-            using (var entries = Directory.EnumerateFileSystemEntries(directory).GetEnumerator()) entries.MoveNext();
-            try { _ = File.GetAttributes(Path.Combine(directory, "probe")); }
+            string probe;
+            using (var entries = Directory.EnumerateFileSystemEntries(directory).GetEnumerator())
+            {
+                // An entry that is there proves the lookup without throwing; only a new, empty folder needs the miss.
+                probe = entries.MoveNext() ? entries.Current : Path.Combine(directory, "probe");
+            }
+
+            try { _ = File.GetAttributes(probe); }
             catch (FileNotFoundException) { /* looked up and not there: the lookup is allowed */ }
         }
 
