@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is <see cref="Canvas.ConstantScaleFactor"/> pixels.</summary>
-    ConstantPixelSize = 0,
-    /// <summary>Scales so that <see cref="Canvas.ReferenceResolution"/> fits the window by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
-    ScaleWithScreenSize = 1,
-}
-
-public enum CanvasRenderMode
-{
-    /// <summary>Drawn over the 3D view.</summary>
-    ScreenSpaceOverlay = 0,
-    /// <summary>Laid out like an overlay but tied to <see cref="Canvas.WorldCamera"/>; drawn over that camera's view.</summary>
-    ScreenSpaceCamera = 1,
-}
-
 /// <summary>
 /// The root of a screen-space interface. Canvas units: origin at the canvas's bottom-left, y up; the
 /// canvas is <see cref="Size"/> units large and one unit is <see cref="ScaleFactor"/> window pixels.

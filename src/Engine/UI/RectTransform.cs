@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum RectAxis { Horizontal = 0, Vertical = 1 }
-
 /// <summary>
 /// Places a UI element inside its parent's rectangle. Anchors are fractions of the parent rectangle
 /// (0, 0 bottom-left to 1, 1 top-right); the pivot is a fraction of the element's own rectangle.

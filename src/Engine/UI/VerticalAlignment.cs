@@ -1,0 +1,3 @@
+namespace Grimbolt.Engine;
+
+public enum VerticalAlignment { Top = 0, Middle = 1, Bottom = 2 }
