@@ -144,6 +144,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        UiHierarchy.Moved(this, Parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -157,6 +158,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant.");
         }
 
+        var oldParent = Parent;
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
@@ -173,6 +175,7 @@ public sealed class Transform
         }
 
         GameObject.OnParentChanged();
+        UiHierarchy.Moved(this, oldParent);
     }
 
     /// <summary>Attaches without keeping world placement or refreshing activity (used while copying).</summary>

@@ -74,12 +74,17 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         FeedbackScale = FeedbackScale < target ? MathF.Min(target, FeedbackScale + step) : MathF.Max(target, FeedbackScale - step);
     }
 
-    protected internal override void OnEnable() => UiSystem.Current.Register(this);
+    protected internal override void OnEnable()
+    {
+        UiHierarchy.Changed(Transform);
+        UiSystem.Current.Register(this);
+    }
 
     protected internal override void OnDisable()
     {
         IsPressed = false;
         FeedbackScale = 1f;
+        UiHierarchy.Changed(Transform);
         UiSystem.Current.Unregister(this);
     }
 

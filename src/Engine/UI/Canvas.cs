@@ -13,10 +13,21 @@ namespace Grimbolt.Engine;
 public sealed class Canvas : Component
 {
     private RectTransform? _rectTransform;
+    private bool _overrideSorting;
 
     /// <summary>Canvases draw and take touches by ascending order; higher is on top.</summary>
     public int SortingOrder { get; set; }
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            // Its subtree moves between its own draw list and its parent's.
+            UiHierarchy.Changed(Transform);
+        }
+    }
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
     public Camera? WorldCamera { get; set; }
 
@@ -30,6 +41,15 @@ public sealed class Canvas : Component
     public bool BlocksRaycasts { get; set; } = true;
 
     internal long RegistrationOrder;
+
+    /// <summary>What this canvas draws and hit-tests, kept while the hierarchy below it stays the same.</summary>
+    internal readonly CanvasMembers Members = new();
+
+    /// <summary>The graphics this canvas draws as a draw root, back to front (filled at the latest layout).</summary>
+    public IReadOnlyList<Graphic> Graphics => Members.Graphics;
+
+    /// <summary>The buttons under this canvas as a draw root, in hierarchy order (filled at the latest layout).</summary>
+    public IReadOnlyList<Button> Buttons => Members.Buttons;
 
     public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -121,9 +141,18 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        _ = RectTransform;
+        RectTransform.OwnCanvas = this;
+        RectTransform.MarkDirty();
+        Members.Dirty = true;
+        UiHierarchy.Changed(Transform);
         UiSystem.Current.Register(this);
     }
 
-    protected internal override void OnDisable() => UiSystem.Current.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        if (RectTransform.OwnCanvas == this) RectTransform.OwnCanvas = null;
+        RectTransform.MarkDirty();
+        UiHierarchy.Changed(Transform);
+        UiSystem.Current.Unregister(this);
+    }
 }

@@ -27,4 +27,8 @@ public sealed class CanvasGroup : Component
 
         return true;
     }
+
+    protected internal override void OnEnable() => UiHierarchy.Changed(Transform);
+
+    protected internal override void OnDisable() => UiHierarchy.Changed(Transform);
 }

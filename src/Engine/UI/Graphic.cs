@@ -21,4 +21,8 @@ public abstract class Graphic : Component
     public Canvas? Canvas => RectTransform.Canvas;
 
     protected internal override void Awake() => _ = RectTransform;
+
+    protected internal override void OnEnable() => UiHierarchy.Changed(Transform);
+
+    protected internal override void OnDisable() => UiHierarchy.Changed(Transform);
 }

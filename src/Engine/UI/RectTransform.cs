@@ -25,11 +25,22 @@ public sealed class RectTransform : Component
     // The local position last written from the anchored position; a different value means someone moved the transform.
     [Serialized] private Vector2 _synced = new(float.NaN, float.NaN);
 
-    public Vector2 AnchorMin { get => Synced()._anchorMin; set => Change(ref _anchorMin, value); }
-    public Vector2 AnchorMax { get => Synced()._anchorMax; set => Change(ref _anchorMax, value); }
-    public Vector2 Pivot { get => Synced()._pivot; set => Change(ref _pivot, value); }
-    public Vector2 SizeDelta { get => Synced()._sizeDelta; set => Change(ref _sizeDelta, value); }
-    public Vector2 AnchoredPosition { get => Synced()._anchoredPosition; set => Change(ref _anchoredPosition, value); }
+    // The cache: the rectangle and the parent rectangle it was worked out from, valid while _clean holds
+    // and the transform still has the parent it had then.
+    private bool _clean;
+    private Rect _rect;
+    private Rect _parentRect;
+    private Transform? _parentTransform;
+    private RectTransform? _parentRt;
+
+    /// <summary>The canvas on this object while it is enabled; set by the canvas.</summary>
+    internal Canvas? OwnCanvas;
+
+    public Vector2 AnchorMin { get => Synced()._anchorMin; set => Change(ref _anchorMin, value, resizes: true); }
+    public Vector2 AnchorMax { get => Synced()._anchorMax; set => Change(ref _anchorMax, value, resizes: true); }
+    public Vector2 Pivot { get => Synced()._pivot; set => Change(ref _pivot, value, resizes: true); }
+    public Vector2 SizeDelta { get => Synced()._sizeDelta; set => Change(ref _sizeDelta, value, resizes: true); }
+    public Vector2 AnchoredPosition { get => Synced()._anchoredPosition; set => Change(ref _anchoredPosition, value, resizes: false); }
 
     /// <summary>Rotation about the axis into the screen, in degrees, counter-clockwise; stored on the transform.</summary>
     public float LocalRotationZ
@@ -45,15 +56,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (RootCanvasHere() is { } canvas)
-            {
-                var size = canvas.Size;
-                return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
-            }
-
-            var parent = ParentRect();
-            var s = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
-            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
+            Refresh();
+            return _rect;
         }
     }
 
@@ -63,8 +67,9 @@ public sealed class RectTransform : Component
     /// <summary>Sets the size along one axis, keeping the anchors (sizeDelta absorbs the difference).</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {
-        var parent = ParentRect().Size;
-        var delta = SizeDelta;
+        Refresh();
+        var parent = _parentRect.Size;
+        var delta = _sizeDelta;
         if (axis == RectAxis.Horizontal) delta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
         else delta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
         SizeDelta = delta;
@@ -163,18 +168,35 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// Brings the transform and the anchored position into agreement: an outside move of the transform is
-    /// taken into the anchored position, then the transform is placed from the current layout.
+    /// taken into the anchored position, and a dirty rectangle is worked out and the transform placed from it.
     /// </summary>
     internal void SyncLayout()
     {
-        if (RootCanvasHere() is { } canvas)
+        Refresh();
+        if (IsCanvasRoot(out var canvas))
         {
             canvas.SyncRootTransform();
             return;
         }
 
         TakeOutsideMove();
-        Place();
+    }
+
+    /// <summary>Marks this rectangle and everything below it for working out again.</summary>
+    internal void MarkDirty()
+    {
+        if (!_clean) return;
+        _clean = false;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<RectTransform>() is { } child) child.MarkDirty();
+        }
     }
 
     private RectTransform Synced()
@@ -183,17 +205,68 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    private void Change(ref Vector2 field, Vector2 value)
+    private void Change(ref Vector2 field, Vector2 value, bool resizes)
     {
-        if (RootCanvasHere() is not null)
+        if (IsCanvasRoot(out _))
         {
             field = value;
             return;
         }
 
+        Refresh();
         TakeOutsideMove();
+        if (field == value) return;
         field = value;
+        if (resizes)
+        {
+            MarkDirty();
+            Refresh();
+        }
+        else
+        {
+            Place();
+        }
+    }
+
+    /// <summary>Works the rectangle out again if it is dirty (after its parent's), places the transform and passes a change down.</summary>
+    private void Refresh()
+    {
+        if (IsCanvasRoot(out var canvas))
+        {
+            var size = canvas.Size;
+            if (_clean && _rect.Size == size) return;
+            Settle(new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y), default);
+            return;
+        }
+
+        var parent = Transform.Parent;
+        if (_clean && parent == _parentTransform) return;
+        if (parent != _parentTransform)
+        {
+            _parentTransform = parent;
+            _parentRt = parent?.GameObject.GetComponent<RectTransform>();
+        }
+
+        var parentRect = _parentRt?.Rect ?? default;
+        var s = parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        Settle(new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y), parentRect);
+        TakeOutsideMove();
         Place();
+    }
+
+    private void Settle(Rect rect, Rect parentRect)
+    {
+        var changed = !_clean || rect != _rect;
+        var resized = rect.Size != _rect.Size;
+        _rect = rect;
+        _parentRect = parentRect;
+        _clean = true;
+        if (!changed) return;
+        MarkChildrenDirty();
+        if (!resized) return;
+        // Groups lay out again when their own rectangle or a child's size changes.
+        GameObject.GetComponent<LayoutGroup>()?.MarkDirty();
+        _parentTransform?.GameObject.GetComponent<LayoutGroup>()?.ChildResized();
     }
 
     private void TakeOutsideMove()
@@ -215,18 +288,17 @@ public sealed class RectTransform : Component
     /// <summary>Where the anchored position is measured from, in the parent's pivot-relative frame.</summary>
     private Vector2 ReferencePoint()
     {
-        var parent = ParentRect();
         var anchor = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
-        return parent.Min + parent.Size * anchor;
+        return _parentRect.Min + _parentRect.Size * anchor;
     }
 
-    private Rect ParentRect()
+    private bool IsCanvasRoot(out Canvas canvas)
     {
-        var parent = Transform.Parent;
-        if (parent is null) return default;
-        return parent.GameObject.GetComponent<RectTransform>() is { } rt ? rt.Rect : default;
+        canvas = OwnCanvas!;
+        return OwnCanvas is { } c && c.IsRootCanvas;
     }
 
-    private Canvas? RootCanvasHere() =>
-        GameObject.GetComponent<Canvas>() is { Enabled: true } c && c.FindParentCanvas() is null ? c : null;
+    protected internal override void OnEnable() => UiHierarchy.Changed(Transform, childOfGroup: true);
+
+    protected internal override void OnDisable() => UiHierarchy.Changed(Transform, childOfGroup: true);
 }

@@ -6,9 +6,10 @@ namespace Grimbolt.Engine;
 /// One graphic to draw this frame. <see cref="LocalToScreen"/> maps the graphic's local frame
 /// (pivot-relative canvas units, y up) to window pixels (origin top-left, y down), button press scale
 /// included; draw <see cref="LocalRect"/> through it. <see cref="Color"/> is the graphic's colour with
-/// button tint and canvas-group alpha applied.
+/// button tint and canvas-group alpha applied. When <see cref="Clipped"/>, only the part inside
+/// <see cref="ClipRect"/> (window pixels, origin top-left) is drawn: the masks above it, intersected.
 /// </summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, Matrix3x2 LocalToScreen, Rect LocalRect, Color Color)
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, Matrix3x2 LocalToScreen, Rect LocalRect, Color Color, Rect ClipRect = default, bool Clipped = false)
 {
     public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, LocalToScreen);
 

@@ -15,7 +15,6 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> _drawRoots = [];
     private readonly List<Button> _buttons = [];
     private readonly List<UiDrawItem> _draw = [];
-    private readonly List<(Graphic Graphic, Matrix3x2 Matrix)> _hits = [];
     private long _registrations;
     private Vector2 _pressPosition;
 
@@ -55,6 +54,12 @@ public sealed class UiSystem : IFrameSystem
     {
         if (phase == FramePhase.Input)
         {
+            // A resized window reaches every rectangle before anything reads one this frame.
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                if (_canvases[i].IsRootCanvas) _canvases[i].RectTransform.SyncLayout();
+            }
+
             if (Input.PointerPressedThisFrame) Press(Input.PointerPosition);
             if (Input.PointerReleasedThisFrame) Release(Input.PointerPosition);
             for (var i = 0; i < _buttons.Count; i++) _buttons[i].UpdateFeedback(Time.UnscaledDeltaTime);
@@ -73,12 +78,14 @@ public sealed class UiSystem : IFrameSystem
         {
             var canvas = _drawRoots[ci];
             if (!canvas.BlocksRaycasts) continue;
-            _hits.Clear();
-            VisitRoot(canvas, draw: false);
-            for (var hi = _hits.Count - 1; hi >= 0; hi--)
+            var members = canvas.Members;
+            members.Layout(canvas, pressScale: false);
+            for (var i = members.Count - 1; i >= 0; i--)
             {
-                var (graphic, matrix) = _hits[hi];
-                if (Matrix3x2.Invert(matrix, out var inverse) && graphic.RectTransform.Rect.Contains(Vector2.Transform(screenPixel, inverse))) return graphic;
+                ref var n = ref members[i];
+                if (n.Graphic is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic || !n.Blocks) continue;
+                if (n.Clipped && !n.Clip.Contains(screenPixel)) continue;
+                if (Matrix3x2.Invert(n.Matrix, out var inverse) && graphic.RectTransform.Rect.Contains(Vector2.Transform(screenPixel, inverse))) return graphic;
             }
         }
 
@@ -90,7 +97,33 @@ public sealed class UiSystem : IFrameSystem
     {
         _draw.Clear();
         SortDrawRoots();
-        for (var i = 0; i < _drawRoots.Count; i++) VisitRoot(_drawRoots[i], draw: true);
+        for (var ci = 0; ci < _drawRoots.Count; ci++)
+        {
+            var canvas = _drawRoots[ci];
+            var members = canvas.Members;
+            members.Layout(canvas, pressScale: true);
+            for (var i = 0; i < members.Count; i++)
+            {
+                ref var n = ref members[i];
+                if (n.Button is { IsActiveAndEnabled: true } button && button.EffectiveTargetGraphic is { } target)
+                {
+                    target.Tint = button.CurrentTint;
+                    target.TintFrame = Time.FrameCount;
+                }
+
+                if (n.Graphic is not { IsActiveAndEnabled: true } graphic) continue;
+                var tint = graphic.TintFrame == Time.FrameCount ? graphic.Tint : Color.White;
+                var color = graphic.Color * tint;
+                _draw.Add(new UiDrawItem(graphic, canvas, n.Matrix, graphic.RectTransform.Rect, color with { A = color.A * n.Alpha }, n.Clip, n.Clipped));
+            }
+        }
+    }
+
+    /// <summary>Lays out every canvas now (layout groups included) rather than at the next render phase.</summary>
+    public void LayoutNow()
+    {
+        SortDrawRoots();
+        for (var i = 0; i < _drawRoots.Count; i++) _drawRoots[i].Members.Layout(_drawRoots[i], pressScale: false);
     }
 
     private void Press(Vector2 position)
@@ -173,85 +206,5 @@ public sealed class UiSystem : IFrameSystem
     {
         var otherOrder = other.EffectiveSortingOrder;
         return order < otherOrder || (order == otherOrder && registration < other.RegistrationOrder);
-    }
-
-    private void VisitRoot(Canvas canvas, bool draw)
-    {
-        Matrix3x2 matrix;
-        var alpha = 1f;
-        var blocks = true;
-        if (canvas.IsRootCanvas)
-        {
-            canvas.SyncRootTransform();
-            matrix = canvas.CanvasToScreenMatrix;
-        }
-        else
-        {
-            matrix = canvas.RectTransform.GetLocalToScreenMatrix();
-            InheritGroups(canvas.Transform.Parent, ref alpha, ref blocks);
-        }
-
-        Visit(canvas.Transform, matrix, alpha, blocks, canvas, draw);
-    }
-
-    private static void InheritGroups(Transform? from, ref float alpha, ref bool blocks)
-    {
-        for (var t = from; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<CanvasGroup>() is not { IsActiveAndEnabled: true } g) continue;
-            alpha *= g.Alpha;
-            blocks &= g.BlocksRaycasts;
-            if (g.IgnoreParentGroups) return;
-        }
-    }
-
-    private void Visit(Transform t, Matrix3x2 matrix, float alpha, bool blocks, Canvas canvas, bool draw)
-    {
-        var go = t.GameObject;
-        if (go.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
-        {
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-            blocks = (group.IgnoreParentGroups || blocks) && group.BlocksRaycasts;
-        }
-
-        if (go.GetComponent<Canvas>() is { Enabled: true, BlocksRaycasts: false }) blocks = false;
-
-        if (draw && go.GetComponent<Button>() is { IsActiveAndEnabled: true } button && button.EffectiveTargetGraphic is { } target)
-        {
-            target.Tint = button.CurrentTint;
-            target.TintFrame = Time.FrameCount;
-        }
-
-        if (go.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
-        {
-            if (draw)
-            {
-                var tint = graphic.TintFrame == Time.FrameCount ? graphic.Tint : Color.White;
-                var color = graphic.Color * tint;
-                _draw.Add(new UiDrawItem(graphic, canvas, matrix, graphic.RectTransform.Rect, color with { A = color.A * alpha }));
-            }
-            else if (graphic.RaycastTarget && blocks)
-            {
-                _hits.Add((graphic, matrix));
-            }
-        }
-
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            var cgo = child.GameObject;
-            if (!cgo.ActiveInHierarchy) continue;
-            // Nested canvases with their own sorting are drawn as roots of their own.
-            if (cgo.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) continue;
-            cgo.GetComponent<RectTransform>()?.SyncLayout();
-            var local = RectTransform.ToMatrix3x2(child.LocalMatrix);
-            if (draw && cgo.GetComponent<Button>() is { IsActiveAndEnabled: true, FeedbackScale: var s } && s != 1f)
-            {
-                local = Matrix3x2.CreateScale(s) * local;
-            }
-
-            Visit(child, local * matrix, alpha, blocks, canvas, draw);
-        }
     }
 }

@@ -1,0 +1,9 @@
+namespace Grimbolt.Engine;
+
+/// <summary>Where a layout group puts its block of children inside its padded rectangle.</summary>
+public enum LayoutAlignment
+{
+    UpperLeft = 0, UpperCenter = 1, UpperRight = 2,
+    MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
+    LowerLeft = 6, LowerCenter = 7, LowerRight = 8,
+}
