@@ -80,7 +80,7 @@ internal static class Program
                 script ??= InputScript.Parse($"wait 450f\ntap {BenchScene.FieldPoint.X} {BenchScene.FieldPoint.Y}\nwait 400f", "bench");
             }
 
-            FontSystem fonts;
+            FontFaces fonts;
             try
             {
                 // Before any window opens: a broken install should not flash one.

@@ -14,11 +14,15 @@ public class FontTests
     [Fact]
     public void The_display_face_covers_the_latin_text_and_the_fallback_the_chinese_labels()
     {
-        var display = Open(Fonts.Files[0]);
-        var fallback = Open(Fonts.Files[1]);
-        Assert.True(Covers(display, "0123456789,.%+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?"));
-        // The fallback is there because the display face lacks these.
+        var display = Open(Fonts.BoldFile);
+        var regular = Open(Fonts.RegularFile);
+        var fallback = Open(Fonts.FallbackFile);
+        const string Latin = "0123456789,.%+ ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?";
+        Assert.True(Covers(display, Latin));
+        Assert.True(Covers(regular, Latin));
+        // The fallback is there because the display faces lack these.
         Assert.False(Covers(display, "关卡"));
+        Assert.False(Covers(regular, "关卡"));
         Assert.True(Covers(fallback, "关卡免费"));
         Assert.True(Covers(fallback, "，。！？"));
     }
@@ -33,7 +37,19 @@ public class FontTests
             Assert.NotEmpty(licences);
         }
 
-        Assert.True(Fonts.Load().GetFont(32).LineHeight > 0);
+        using var faces = Fonts.Load();
+        Assert.True(faces.Bold.GetFont(32).LineHeight > 0);
+        Assert.NotSame(faces.Bold, faces.Regular);
+        Assert.Same(faces.Regular, faces.Resolve(null, bold: false));
+        Assert.Same(faces.Bold, faces.Resolve("Quicksand", bold: true));
+    }
+
+    [Fact]
+    public void Bold_and_regular_are_different_faces_and_bold_runs_wider()
+    {
+        const string Sample = "Rewards and Settings";
+        using var faces = Fonts.Load();
+        Assert.True(faces.Bold.GetFont(64).MeasureString(Sample).X > faces.Regular.GetFont(64).MeasureString(Sample).X);
     }
 
     [Fact]
@@ -46,7 +62,7 @@ public class FontTests
             Assert.Contains(Path.Combine(dir.FullName, Fonts.Files[0]), missing.Message, StringComparison.Ordinal);
 
             File.WriteAllBytes(Path.Combine(dir.FullName, Fonts.Files[0]), [1, 2, 3, 4, 5, 6, 7, 8]);
-            File.Copy(Path.Combine(Fonts.Directory, Fonts.Files[1]), Path.Combine(dir.FullName, Fonts.Files[1]));
+            foreach (var other in Fonts.Files[1..]) File.Copy(Path.Combine(Fonts.Directory, other), Path.Combine(dir.FullName, other));
             var broken = Assert.Throws<FontException>(() => Fonts.Load(dir.FullName));
             Assert.Contains(Fonts.Files[0], broken.Message, StringComparison.Ordinal);
         }

@@ -17,7 +17,7 @@ namespace Grimbolt.Desktop.Host;
 internal sealed class GrimboltGame : Game
 {
     private readonly LaunchOptions _options;
-    private readonly FontSystem _fonts;
+    private readonly FontFaces _fonts;
     private readonly WindowSurface _window;
     private readonly DeviceInput _input = new();
     private readonly GamePadRumble _rumble = new();
@@ -36,7 +36,7 @@ internal sealed class GrimboltGame : Game
     private bool _drawnOnce;
     private int _quitWaits;
 
-    public GrimboltGame(LaunchOptions options, FontSystem fonts, IReadOnlyList<ScriptStep>? script, BenchProbe? probe)
+    public GrimboltGame(LaunchOptions options, FontFaces fonts, IReadOnlyList<ScriptStep>? script, BenchProbe? probe)
     {
         _options = options;
         _fonts = fonts;

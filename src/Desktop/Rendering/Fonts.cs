@@ -5,17 +5,42 @@ namespace Grimbolt.Desktop.Rendering;
 
 internal sealed class FontException(string message, Exception? inner = null) : Exception(message, inner);
 
-/// <summary>The game's typefaces, shipped beside its assemblies and tried in order for each glyph.</summary>
+/// <summary>
+/// The game's typefaces, shipped beside its assemblies: one family in a bold and a regular face, each
+/// backed by the CJK fallback for the glyphs it lacks.
+/// </summary>
 internal static class Fonts
 {
-    /// <summary>Display face first, CJK fallback second.</summary>
-    public static readonly string[] Files = ["Quicksand-Bold.ttf", "DroidSansFallback-Subset.ttf"];
+    public const string BoldFile = "Quicksand-Bold.ttf";
+    public const string RegularFile = "Quicksand-Regular.ttf";
+    public const string FallbackFile = "DroidSansFallback-Subset.ttf";
+
+    /// <summary>Every shipped font file, in the order they are loaded.</summary>
+    public static readonly string[] Files = [BoldFile, RegularFile, FallbackFile];
 
     public static string Directory => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    public static FontSystem Load() => Load(Directory);
+    public static FontFaces Load() => Load(Directory);
 
-    public static FontSystem Load(string directory)
+    public static FontFaces Load(string directory)
+    {
+        var bold = Read(directory, BoldFile);
+        var regular = Read(directory, RegularFile);
+        var fallback = Read(directory, FallbackFile);
+        FontSystem? boldSystem = null;
+        try
+        {
+            boldSystem = Face(bold, fallback);
+            return new FontFaces(boldSystem, Face(regular, fallback));
+        }
+        catch
+        {
+            boldSystem?.Dispose();
+            throw;
+        }
+    }
+
+    private static FontSystem Face(byte[] face, byte[] fallback)
     {
         var system = new FontSystem(new FontSystemSettings
         {
@@ -25,36 +50,29 @@ internal static class Fonts
             KernelWidth = 0,
             KernelHeight = 0,
         });
+        system.AddFont(face);
+        system.AddFont(fallback);
+        return system;
+    }
+
+    private static byte[] Read(string directory, string file)
+    {
+        var path = Path.Combine(directory, file);
+        byte[] data;
         try
         {
-            foreach (var file in Files)
-            {
-                var path = Path.Combine(directory, file);
-                byte[] data;
-                try
-                {
-                    data = File.ReadAllBytes(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    throw new FontException($"font not found or unreadable: {path} ({e.Message})", e);
-                }
-
-                // The rasteriser reads tables through raw pointers: a file that lies about its tables
-                // would make it read past the buffer. Check the table directory first.
-                if (TableDirectoryError(data) is { } problem) throw new FontException($"not a usable TrueType font: {path} ({problem})");
-                if (StbTrueTypeSharp.StbTrueType.CreateFont(data, 0) is null) throw new FontException($"not a usable TrueType font: {path}");
-
-                system.AddFont(data);
-            }
+            data = File.ReadAllBytes(path);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            system.Dispose();
-            throw;
+            throw new FontException($"font not found or unreadable: {path} ({e.Message})", e);
         }
 
-        return system;
+        // The rasteriser reads tables through raw pointers: a file that lies about its tables
+        // would make it read past the buffer. Check the table directory first.
+        if (TableDirectoryError(data) is { } problem) throw new FontException($"not a usable TrueType font: {path} ({problem})");
+        if (StbTrueTypeSharp.StbTrueType.CreateFont(data, 0) is null) throw new FontException($"not a usable TrueType font: {path}");
+        return data;
     }
 
     private static readonly string[] RequiredTables = ["cmap", "head", "hhea", "hmtx", "loca", "glyf", "maxp"];

@@ -8,12 +8,12 @@ namespace Grimbolt.Desktop.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private readonly FontSystem _fonts;
+    private readonly FontFaces _fonts;
     private readonly UiRenderer _ui;
     private readonly SceneRenderer _scene;
     private bool _firstFrame = true;
 
-    public FrameRenderer(GraphicsDevice device, FontSystem fonts, ProceduralArt.Layout art)
+    public FrameRenderer(GraphicsDevice device, FontFaces fonts, ProceduralArt.Layout art)
     {
         _device = device;
         _fonts = fonts;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
+using Grimbolt.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XMatrix = Microsoft.Xna.Framework.Matrix;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 using XVector3 = Microsoft.Xna.Framework.Vector3;
@@ -12,7 +14,8 @@ namespace Grimbolt.Desktop.Rendering;
 /// Textured triangles in window pixels, batched until the texture changes. Every UI element is drawn
 /// as quads or fans through an affine matrix, so rotation and scale of any element come for free.
 /// Glyph quads from FontStashSharp come in through <see cref="IFontStashRenderer2"/> and are mapped by
-/// <see cref="GlyphMatrix"/>. Colours are premultiplied.
+/// <see cref="GlyphMatrix"/>. Colours are premultiplied. <see cref="SetClip"/> scissors what follows,
+/// flushing when the clip changes.
 /// </summary>
 internal sealed class UiBatch : IFontStashRenderer2, IDisposable
 {
@@ -26,6 +29,9 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     private int _vertexCount;
     private int _indexCount;
     private Texture2D? _texture;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private XRectangle? _clip;
+    private int _width, _height;
 
     public UiBatch(GraphicsDevice device)
     {
@@ -55,10 +61,37 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _width = width;
+        _height = height;
+        _clip = null;
         DrawCalls = 0;
     }
 
-    public void End() => Flush();
+    /// <summary>Draws only inside <paramref name="clip"/> (window pixels, whole pixels it touches) from here on; null draws everywhere.</summary>
+    public void SetClip(Rect? clip)
+    {
+        XRectangle? next = null;
+        if (clip is { } c)
+        {
+            var x0 = Math.Clamp((int)MathF.Floor(c.X), 0, _width);
+            var y0 = Math.Clamp((int)MathF.Floor(c.Y), 0, _height);
+            var x1 = Math.Clamp((int)MathF.Ceiling(c.XMax), 0, _width);
+            var y1 = Math.Clamp((int)MathF.Ceiling(c.YMax), 0, _height);
+            next = new XRectangle(x0, y0, x1 - x0, y1 - y0);
+        }
+
+        if (next == _clip) return;
+        Flush();
+        _clip = next;
+        if (next is { } r) _device.ScissorRectangle = r;
+        _device.RasterizerState = next is null ? RasterizerState.CullNone : _scissored;
+    }
+
+    public void End()
+    {
+        Flush();
+        SetClip(null);
+    }
 
     private void Reserve(Texture2D texture, int vertices, int indices)
     {
@@ -163,5 +196,9 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     private static VertexPositionColorTexture Vertex(Vector2 p, Vector2 uv, XColor c) =>
         new(new XVector3(p.X, p.Y, 0f), c, new XVector2(uv.X, uv.Y));
 
-    public void Dispose() => _effect.Dispose();
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _scissored.Dispose();
+    }
 }

@@ -10,8 +10,9 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI system's draw list, back to front: images as quads, nine-slices and fans on the
-/// procedural atlas, labels through FontStashSharp with outline or drop shadow. Text layout is kept
-/// per label and redone only when its text or pixel size changes, so a steady frame allocates nothing.
+/// procedural atlas, labels through FontStashSharp with outline or drop shadow, in the lines the label
+/// laid out with the measurer (so wrapping agrees). Items under a mask are drawn through a scissor
+/// rectangle. A steady frame allocates nothing.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -22,15 +23,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly GlyphAdvance _measure;
     private readonly ProceduralArt _art;
     private readonly SpriteLibrary _sprites;
-    private readonly FontSystem _fonts;
-    private readonly Dictionary<Label, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _staleLayouts = [];
-    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private readonly HashSet<int> _warmSizes = [];
-    private readonly Queue<int> _warmQueue = new();
+    private readonly FontFaces _fonts;
+    private readonly HashSet<(FontSystem Face, int Size)> _warmSizes = [];
+    private readonly Queue<(FontSystem Face, int Size)> _warmQueue = new();
     private long _frame;
 
-    public UiRenderer(GraphicsDevice device, FontSystem fonts, ProceduralArt.Layout art)
+    public UiRenderer(GraphicsDevice device, FontFaces fonts, ProceduralArt.Layout art)
     {
         _batch = new UiBatch(device);
         _measure = new GlyphAdvance(device);
@@ -55,6 +53,8 @@ internal sealed class UiRenderer : IDisposable
         {
             var item = list[i];
             if (item.Color.A <= 0.001f && item.Graphic is not Label) continue;
+            if (item.Clipped && (item.ClipRect.Width <= 0 || item.ClipRect.Height <= 0)) continue;
+            _batch.SetClip(item.Clipped ? item.ClipRect : null);
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item); break;
@@ -64,7 +64,6 @@ internal sealed class UiRenderer : IDisposable
 
         _batch.End();
         WarmOneSize();
-        if (_frame % 300 == 0) DropStaleLayouts();
     }
 
     // ---- Images -------------------------------------------------------------------------------
@@ -237,35 +236,29 @@ internal sealed class UiRenderer : IDisposable
 
     // ---- Labels -------------------------------------------------------------------------------
 
-    private sealed class TextLayout
-    {
-        public string Text = "";
-        public int PixelSize;
-        public DynamicSpriteFont Font = null!;
-        public (int Start, int Length, float Width)[] Lines = [];
-        public float LineHeight;
-        public long LastUsed;
-    }
-
     private void DrawLabel(Label label, in UiDrawItem item)
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text)) return;
         var fill = item.Color;
         if (fill.A <= 0.001f) return;
-        if (label.Font is { } name && _warned.Add("font:" + name)) Log.Warning($"Font '{name}' is not shipped; using the default face.");
 
         var canvasScale = item.Canvas.RootCanvas.ScaleFactor;
         var elementScale = MathF.Max(1e-4f, item.Scale.Y);
         var pixelSize = PixelSize(label.FontSize, canvasScale, elementScale);
+        var face = _fonts.Resolve(label.Font, label.Bold);
+        var font = face.GetFont(pixelSize);
         // Sizes met only in passing (a dialog flying in) are not worth warming.
-        var atRest = MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f;
-        var layout = Layout(label, text, pixelSize, atRest);
+        if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize))) _warmQueue.Enqueue((face, pixelSize));
+        var lines = label.GetLines();
         var rect = item.LocalRect;
         // Local units per glyph pixel: glyphs are rasterised at a steady size and scaled here.
         var f = label.FontSize / pixelSize;
-
-        var blockHeight = layout.LineHeight * layout.Lines.Length * f;
+        // The measurer's line height, so the block is as tall as the label says it is.
+        var lineStep = label.LineHeight * label.LineSpacing;
+        var blockHeight = label.PreferredHeight;
+        // The glyphs' own line box, centred in the measured one.
+        var glyphInset = (label.LineHeight - font.LineHeight * f) * 0.5f;
         var top = label.VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.YMax,
@@ -276,18 +269,17 @@ internal sealed class UiRenderer : IDisposable
         // Group alpha and button tint, carried over to the outline or shadow.
         var alphaFactor = label.Color.A > 0 ? fill.A / label.Color.A : 1f;
         var effectColor = label.EffectColor with { A = label.EffectColor.A * alphaFactor };
-        for (var li = 0; li < layout.Lines.Length; li++)
+        for (var li = 0; li < lines.Count; li++)
         {
-            var (start, length, width) = layout.Lines[li];
+            var (start, length, lineWidth) = lines[li];
             if (length == 0) continue;
-            var lineWidth = width * f;
             var left = label.HorizontalAlignment switch
             {
                 Engine.HorizontalAlignment.Left => rect.X,
                 Engine.HorizontalAlignment.Right => rect.XMax - lineWidth,
                 _ => rect.Center.X - lineWidth * 0.5f,
             };
-            var lineTop = top - li * layout.LineHeight * f;
+            var lineTop = top - li * lineStep - glyphInset;
             // Glyph pixels (y down) to local units (y up) at the line's top-left, then to the window.
             _batch.GlyphMatrix = new Matrix3x2(f, 0, 0, -f, left, lineTop) * item.LocalToScreen;
             var segment = new StringSegment(text, start, length);
@@ -298,21 +290,21 @@ internal sealed class UiRenderer : IDisposable
                     var w = MathF.Max(0.5f, label.EffectDistance.X / f);
                     var dirs = w > 2.5f ? OutlineDirections16 : OutlineDirections8;
                     var oc = effectColor.Premultiplied();
-                    foreach (var d in dirs) layout.Font.DrawText(_batch, segment, new XVector2(d.X * w, d.Y * w), oc);
+                    foreach (var d in dirs) font.DrawText(_batch, segment, new XVector2(d.X * w, d.Y * w), oc);
                     // Thick outlines also fill the inside ring so no gaps show between the offsets.
                     if (w > 5f)
                     {
-                        foreach (var d in OutlineDirections8) layout.Font.DrawText(_batch, segment, new XVector2(d.X * w * 0.5f, d.Y * w * 0.5f), oc);
+                        foreach (var d in OutlineDirections8) font.DrawText(_batch, segment, new XVector2(d.X * w * 0.5f, d.Y * w * 0.5f), oc);
                     }
 
                     break;
                 case TextEffect.Shadow when effectColor.A > 0.001f:
                     var offset = new XVector2(label.EffectDistance.X / f, -label.EffectDistance.Y / f);
-                    layout.Font.DrawText(_batch, segment, offset, effectColor.Premultiplied());
+                    font.DrawText(_batch, segment, offset, effectColor.Premultiplied());
                     break;
             }
 
-            layout.Font.DrawText(_batch, segment, XVector2.Zero, fill.Premultiplied());
+            font.DrawText(_batch, segment, XVector2.Zero, fill.Premultiplied());
         }
     }
 
@@ -327,43 +319,6 @@ internal sealed class UiRenderer : IDisposable
         var step = ratio > 0 ? MathF.Round(MathF.Log2(ratio) * 2f) / 2f : 0f;
         var q = MathF.Pow(2f, Math.Clamp(step, -2f, 2f));
         return Math.Clamp((int)MathF.Round(fontSize * canvasScale * q), 1, 400);
-    }
-
-    private TextLayout Layout(Label label, string text, int pixelSize, bool warm)
-    {
-        if (!_layouts.TryGetValue(label, out var layout))
-        {
-            layout = new TextLayout();
-            _layouts[label] = layout;
-        }
-
-        layout.LastUsed = _frame;
-        if (ReferenceEquals(layout.Text, text) && layout.PixelSize == pixelSize) return layout;
-
-        var font = _fonts.GetFont(pixelSize);
-        if (warm && _warmSizes.Add(pixelSize)) _warmQueue.Enqueue(pixelSize);
-        var count = 1;
-        foreach (var ch in text)
-        {
-            if (ch == '\n') count++;
-        }
-
-        if (layout.Lines.Length != count) layout.Lines = new (int, int, float)[count];
-        var start = 0;
-        var line = 0;
-        for (var i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
-            layout.Lines[line++] = (start, end - start, _measure.Width(font, new StringSegment(text, start, end - start)));
-            start = i + 1;
-        }
-
-        layout.Text = text;
-        layout.PixelSize = pixelSize;
-        layout.Font = font;
-        layout.LineHeight = font.LineHeight;
-        return layout;
     }
 
     /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
@@ -387,18 +342,8 @@ internal sealed class UiRenderer : IDisposable
     private void WarmOneSize()
     {
         if (_warmQueue.Count == 0 || _frame < 2) return;
-        _measure.Width(_fonts.GetFont(_warmQueue.Dequeue()), new StringSegment(CounterPairs));
-    }
-
-    private void DropStaleLayouts()
-    {
-        foreach (var (label, layout) in _layouts)
-        {
-            if (_frame - layout.LastUsed > 300 || label.IsDestroyed) _staleLayouts.Add(label);
-        }
-
-        foreach (var label in _staleLayouts) _layouts.Remove(label);
-        _staleLayouts.Clear();
+        var (face, size) = _warmQueue.Dequeue();
+        _measure.Width(face.GetFont(size), new StringSegment(CounterPairs));
     }
 
     private static Vector2[] Directions(int count)
@@ -443,29 +388,22 @@ internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Inter
         _right = MathF.Max(_right, MathF.Max(topRight.Position.X, bottomRight.Position.X));
 }
 
-/// <summary>Measures labels with the fonts they are drawn with, at one reference size scaled linearly.</summary>
-internal sealed class FontTextMeasurer(FontSystem fonts, GraphicsDevice device) : ITextMeasurer
+/// <summary>
+/// Measures labels with the faces they are drawn with, at one reference size scaled linearly (glyphs
+/// are drawn at other sizes and scaled to the same canvas units).
+/// </summary>
+internal sealed class FontTextMeasurer(FontFaces fonts, GraphicsDevice device) : ITextMeasurer
 {
     private const int ReferencePixels = 64;
-    private readonly DynamicSpriteFont _font = fonts.GetFont(ReferencePixels);
     private readonly GlyphAdvance _advance = new(device);
 
-    public Vector2 Measure(string text, float fontSize, bool bold, string? font)
+    public float Width(string text, int start, int length, float fontSize, string? font, bool bold)
     {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var widest = 0f;
-        var lines = 0;
-        var start = 0;
-        for (var i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            var end = i > start && text[i - 1] == '\r' ? i - 1 : i;
-            widest = MathF.Max(widest, _advance.Width(_font, new StringSegment(text, start, end - start)));
-            lines++;
-            start = i + 1;
-        }
-
-        var k = fontSize / ReferencePixels;
-        return new Vector2(widest * k, lines * _font.LineHeight * k);
+        if (length <= 0) return 0f;
+        var face = fonts.Resolve(font, bold).GetFont(ReferencePixels);
+        return _advance.Width(face, new StringSegment(text, start, length)) * fontSize / ReferencePixels;
     }
+
+    public float LineHeight(float fontSize, string? font, bool bold) =>
+        fonts.Resolve(font, bold).GetFont(ReferencePixels).LineHeight * fontSize / ReferencePixels;
 }

@@ -1,0 +1,32 @@
+namespace Grimbolt.Engine;
+
+/// <summary>A label's lines for one width, kept until the text, its style, the width or the measurer change.</summary>
+internal sealed class LabelLines
+{
+    private readonly List<TextLine> _lines = [];
+    private string? _text;
+    private float _fontSize;
+    private string? _font;
+    private bool _bold;
+    private float _width = float.NaN;
+    private ITextMeasurer? _measurer;
+
+    public List<TextLine> Get(Label label, float width)
+    {
+        var measurer = TextMeasurer.Current;
+        var text = label.Text ?? "";
+        if (!ReferenceEquals(text, _text) || label.FontSize != _fontSize || !string.Equals(label.Font, _font, StringComparison.Ordinal)
+            || label.Bold != _bold || !width.Equals(_width) || !ReferenceEquals(measurer, _measurer))
+        {
+            _text = text;
+            _fontSize = label.FontSize;
+            _font = label.Font;
+            _bold = label.Bold;
+            _width = width;
+            _measurer = measurer;
+            TextWrap.Break(text, width, label.FontSize, label.Font, label.Bold, measurer, _lines);
+        }
+
+        return _lines;
+    }
+}
