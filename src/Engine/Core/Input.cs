@@ -26,7 +26,13 @@ public static class Input
     public static Vector2 ScreenSize
     {
         get => S.ScreenSize;
-        set => S.ScreenSize = value;
+        set
+        {
+            var s = S;
+            if (s.ScreenSize == value) return;
+            s.ScreenSize = value;
+            RectTransform.CanvasSizesChanged();
+        }
     }
 
     /// <summary>

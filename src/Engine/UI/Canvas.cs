@@ -31,11 +31,23 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
     public Camera? WorldCamera { get; set; }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    [Serialized] private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    [Serialized] private Vector2 _referenceResolution = new(1080, 1920);
+    [Serialized] private float _matchWidthOrHeight;
+    [Serialized] private float _constantScaleFactor = 1f;
+
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => Scaling(ref _scaleMode, value); }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => Scaling(ref _referenceResolution, value); }
     /// <summary>0 matches the reference width, 1 the height; blended logarithmically between.</summary>
-    public float MatchWidthOrHeight { get; set; }
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => Scaling(ref _matchWidthOrHeight, value); }
+    public float ConstantScaleFactor { get => _constantScaleFactor; set => Scaling(ref _constantScaleFactor, value); }
+
+    private static void Scaling<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        RectTransform.CanvasSizesChanged();
+    }
 
     /// <summary>Whether this canvas takes touches at all; when false they pass to what lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;

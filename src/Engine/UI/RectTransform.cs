@@ -32,6 +32,13 @@ public sealed class RectTransform : Component
     private Rect _parentRect;
     private Transform? _parentTransform;
     private RectTransform? _parentRt;
+    private int _epoch;
+
+    // Bumped when every canvas may have changed size (window, canvas scaling): each rectangle then
+    // works itself out again once, after its parent.
+    private static int s_epoch;
+
+    internal static void CanvasSizesChanged() => Interlocked.Increment(ref s_epoch);
 
     /// <summary>The canvas on this object while it is enabled; set by the canvas.</summary>
     internal Canvas? OwnCanvas;
@@ -240,7 +247,9 @@ public sealed class RectTransform : Component
         }
 
         var parent = Transform.Parent;
-        if (_clean && parent == _parentTransform) return;
+        var epoch = Volatile.Read(ref s_epoch);
+        if (_clean && parent == _parentTransform && _epoch == epoch) return;
+        _epoch = epoch;
         if (parent != _parentTransform)
         {
             _parentTransform = parent;
@@ -254,15 +263,13 @@ public sealed class RectTransform : Component
         Place();
     }
 
+    // Children were marked dirty along with this rectangle (MarkDirty) or see the epoch themselves.
     private void Settle(Rect rect, Rect parentRect)
     {
-        var changed = !_clean || rect != _rect;
         var resized = rect.Size != _rect.Size;
         _rect = rect;
         _parentRect = parentRect;
         _clean = true;
-        if (!changed) return;
-        MarkChildrenDirty();
         if (!resized) return;
         // Groups lay out again when their own rectangle or a child's size changes.
         GameObject.GetComponent<LayoutGroup>()?.MarkDirty();
