@@ -19,6 +19,15 @@ public class FrameAllocationTests
 
         new GameObject("b", canvas.Transform).AddComponent<Image>().AddComponent<Button>();
         new GameObject("l", canvas.Transform).AddComponent<Label>().Text = "123";
+        // A masked, grid-laid-out panel with a wrapped label and a child that moves every frame.
+        var panel = new GameObject("panel", canvas.Transform).AddComponent<Image>();
+        panel.AddComponent<RectMask>();
+        panel.AddComponent<GridLayoutGroup>().CellSize = new Vector2(30, 30);
+        for (var i = 0; i < 6; i++) new GameObject($"cell{i}", panel.Transform).AddComponent<Image>();
+        var wrapped = new GameObject("wrapped", canvas.Transform).AddComponent<Label>();
+        wrapped.Text = "a few words that wrap over several lines";
+        wrapped.WordWrap = true;
+        var mover = panel.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
 
         var controller = new AnimatorController().AddInteger("IdleType").AddTrigger("Wave");
         var layer = controller.AddLayer("Base");
@@ -75,6 +84,8 @@ public class FrameAllocationTests
             skinned.Deform(skinnedPositions, skinnedNormals);
             v2.Priority = v2.Priority == 10 ? 20 : 10;
             if (++frame % 50 == 0) animator.SetTrigger("Wave");
+            mover.AnchoredPosition = new Vector2(mover.AnchoredPosition.X == 0 ? 5 : 0, 0);
+            _ = wrapped.GetLines();
             animator.Advance(1 / 60f);
             faded |= animator.IsInTransition();
             particles.Simulate(1 / 60f);
@@ -93,7 +104,9 @@ public class FrameAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(22, UiSystem.Current.DrawList.Count);
+        Assert.Equal(22 + 8, UiSystem.Current.DrawList.Count);
+        Assert.True(wrapped.GetLines().Count > 1);
+        Assert.Equal(6, UiSystem.Current.DrawList.Count(d => d.Clipped));
         Assert.True(particles.ParticleCount > 100);
         Assert.True(faded);
     }
