@@ -85,7 +85,7 @@ internal sealed class CanvasMembers
             {
                 ref var p = ref _nodes[n.Parent];
                 n.Rect?.SyncLayout();
-                var local = RectTransform.ToMatrix3x2(n.Transform.LocalMatrix);
+                var local = RectTransform.LocalMatrix2D(n.Transform);
                 if (pressScale && n.Button is { IsActiveAndEnabled: true, FeedbackScale: var s } && s != 1f) local = Matrix3x2.CreateScale(s) * local;
                 n.Matrix = local * p.Matrix;
                 n.Alpha = p.Alpha;

@@ -112,7 +112,7 @@ public sealed class RectTransform : Component
             }
 
             go.GetComponent<RectTransform>()?.SyncLayout();
-            m *= ToMatrix3x2(t.LocalMatrix);
+            m *= LocalMatrix2D(t);
         }
 
         if (root is not null) return atRoot * root.CanvasToScreenMatrix;
@@ -171,7 +171,22 @@ public sealed class RectTransform : Component
     /// <summary>Whether a window pixel falls inside the element, rotation and scale included.</summary>
     public bool ContainsScreenPoint(Vector2 screenPixel) => ScreenToLocalPoint(screenPixel, out var local) && Rect.Contains(local);
 
-    internal static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    /// <summary>
+    /// The transform's local matrix seen in the canvas plane (scale, rotation, translation; Z dropped),
+    /// built directly rather than through the 4×4 product, since every node needs it every pass.
+    /// </summary>
+    internal static Matrix3x2 LocalMatrix2D(Transform t)
+    {
+        var q = t.LocalRotation;
+        var s = t.LocalScale;
+        var p = t.LocalPosition;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.W * q.Z;
+        return new Matrix3x2(
+            s.X * (1f - 2f * (yy + zz)), s.X * 2f * (xy + wz),
+            s.Y * 2f * (xy - wz), s.Y * (1f - 2f * (xx + zz)),
+            p.X, p.Y);
+    }
 
     /// <summary>
     /// Brings the transform and the anchored position into agreement: an outside move of the transform is
