@@ -261,7 +261,7 @@ internal sealed class DemoHud
         return label;
     }
 
-    private static Label Outline(Label label, Color color, float width)
+    internal static Label Outline(Label label, Color color, float width)
     {
         label.Effect = TextEffect.Outline;
         label.EffectColor = color;

@@ -58,7 +58,7 @@ internal static class UiShowcase
         title.Text = "UI SHOWCASE";
         title.FontSize = 96;
         title.Color = Color.White;
-        Outline(title, Ink, 8);
+        DemoHud.Outline(title, Ink, 8);
 
         ScrollingGrid(page.Transform);
         Paragraphs(page.Transform);
@@ -115,7 +115,7 @@ internal static class UiShowcase
         number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         number.FontSize = 72;
         number.Color = Color.White;
-        Outline(number, Darken(color), 6);
+        DemoHud.Outline(number, Darken(color), 6);
     }
 
     /// <summary>Word-wrapped paragraphs stacked by a vertical group, each as tall as its text.</summary>
@@ -202,7 +202,7 @@ internal static class UiShowcase
             caption.Text = captions[i];
             caption.FontSize = 44;
             caption.Color = Color.White;
-            Outline(caption, Ink, 5);
+            DemoHud.Outline(caption, Ink, 5);
         }
     }
 
@@ -233,14 +233,6 @@ internal static class UiShowcase
         var rt = new GameObject(name, parent).AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(1000, height);
         return rt;
-    }
-
-    private static Label Outline(Label label, Color color, float width)
-    {
-        label.Effect = TextEffect.Outline;
-        label.EffectColor = color;
-        label.EffectDistance = new Vector2(width, width);
-        return label;
     }
 
     private static Color Darken(Color c) => new(c.R * 0.72f, c.G * 0.72f, c.B * 0.72f);
