@@ -1,4 +1,5 @@
 using Grimbolt.Desktop.Rendering;
+using Grimbolt.Engine;
 using StbTrueTypeSharp;
 
 namespace Grimbolt.Desktop.Tests;
@@ -45,11 +46,25 @@ public class FontTests
     }
 
     [Fact]
-    public void Bold_and_regular_are_different_faces_and_bold_runs_wider()
+    public void The_measurer_measures_the_face_a_label_asks_for_and_wrapped_lines_fit()
     {
-        const string Sample = "Rewards and Settings";
         using var faces = Fonts.Load();
-        Assert.True(faces.Bold.GetFont(64).MeasureString(Sample).X > faces.Regular.GetFont(64).MeasureString(Sample).X);
+        var measurer = new FontTextMeasurer(faces);
+        const string Sample = "Rewards and Settings";
+        var bold = measurer.Width(Sample, 0, Sample.Length, 44, null, true);
+        var regular = measurer.Width(Sample, 0, Sample.Length, 44, null, false);
+        Assert.True(bold > regular * 1.02f, $"bold {bold} against regular {regular}");
+        // An unknown family is measured (and drawn) in the game's own.
+        Assert.Equal(bold, measurer.Width(Sample, 0, Sample.Length, 44, "Comic", true));
+        // Linear in the size, and a part of the text measures as the part alone.
+        Assert.Equal(bold * 2, measurer.Width(Sample, 0, Sample.Length, 88, null, true), 2);
+        Assert.Equal(measurer.Width("Rewards", 0, 7, 44, null, true), measurer.Width(Sample, 0, 7, 44, null, true));
+
+        const string Paragraph = "Hold the screen to pull the sword. 按住屏幕用力拔剑，力量越大，剑就拔得越快。";
+        var lines = new List<TextLine>();
+        TextWrap.Break(Paragraph, 400, 44, null, false, measurer, lines);
+        Assert.True(lines.Count >= 3);
+        Assert.All(lines, l => Assert.True(l.Width <= 400, $"line '{Paragraph.Substring(l.Start, l.Length)}' is {l.Width} wide"));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Labels measure themselves with the fonts they are drawn with.</summary>
-    public void InstallTextMeasurer() => TextMeasurer.Current = new FontTextMeasurer(_fonts, _device);
+    public void InstallTextMeasurer() => TextMeasurer.Current = new FontTextMeasurer(_fonts);
 
     /// <summary>Draws into <paramref name="target"/>, or the back buffer when null.</summary>
     public void Draw(RenderTarget2D? target)

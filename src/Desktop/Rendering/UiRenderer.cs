@@ -321,20 +321,6 @@ internal sealed class UiRenderer : IDisposable
         return Math.Clamp((int)MathF.Round(fontSize * canvasScale * q), 1, 400);
     }
 
-    /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
-    private static readonly string CounterPairs = BuildPairs("0123456789,.%+-x:");
-
-    private static string BuildPairs(string chars)
-    {
-        var sb = new System.Text.StringBuilder(chars.Length * chars.Length * 2);
-        foreach (var a in chars)
-        {
-            foreach (var b in chars) sb.Append(a).Append(b);
-        }
-
-        return sb.ToString();
-    }
-
     /// <summary>
     /// The font caches kerning per pair as it meets them, allocating each time; a counter that ticks
     /// meets new pairs for a while. Each size labels rest at meets them all up front, one size a frame.
@@ -343,7 +329,7 @@ internal sealed class UiRenderer : IDisposable
     {
         if (_warmQueue.Count == 0 || _frame < 2) return;
         var (face, size) = _warmQueue.Dequeue();
-        _measure.Width(face.GetFont(size), new StringSegment(CounterPairs));
+        _measure.Width(face.GetFont(size), new StringSegment(FontTextMeasurer.CounterPairs));
     }
 
     private static Vector2[] Directions(int count)
@@ -367,8 +353,8 @@ internal sealed class UiRenderer : IDisposable
 }
 
 /// <summary>
-/// Line widths without garbage: the font lays the glyphs out for a renderer that draws nothing and
-/// notes how far right they reach (measuring through the font's own API allocates on every call).
+/// Lays text out for a renderer that draws nothing and notes how far right it reaches: the warm-up
+/// meets a drawn size's glyphs and kerning pairs through it, as drawing would, without garbage.
 /// </summary>
 internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
 {
@@ -390,20 +376,45 @@ internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Inter
 
 /// <summary>
 /// Measures labels with the faces they are drawn with, at one reference size scaled linearly (glyphs
-/// are drawn at other sizes and scaled to the same canvas units).
+/// are drawn at other sizes and scaled to the same canvas units). The font's own measure needs no
+/// glyph bitmaps, so measuring fills no atlas; it takes whole strings, copied into one reused builder.
 /// </summary>
-internal sealed class FontTextMeasurer(FontFaces fonts, GraphicsDevice device) : ITextMeasurer
+internal sealed class FontTextMeasurer : ITextMeasurer
 {
-    private const int ReferencePixels = 64;
-    private readonly GlyphAdvance _advance = new(device);
+    internal const int ReferencePixels = 64;
+    private readonly FontFaces _fonts;
+    private readonly System.Text.StringBuilder _segment = new(256);
+
+    public FontTextMeasurer(FontFaces fonts)
+    {
+        _fonts = fonts;
+        // Counters meet new kerning pairs as they tick; meet them all now, before the first frame.
+        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, true);
+        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, false);
+    }
+
+    /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
+    internal static readonly string CounterPairs = BuildPairs("0123456789,.%+-x:");
+
+    private static string BuildPairs(string chars)
+    {
+        var sb = new System.Text.StringBuilder(chars.Length * chars.Length * 2);
+        foreach (var a in chars)
+        {
+            foreach (var b in chars) sb.Append(a).Append(b);
+        }
+
+        return sb.ToString();
+    }
 
     public float Width(string text, int start, int length, float fontSize, string? font, bool bold)
     {
         if (length <= 0) return 0f;
-        var face = fonts.Resolve(font, bold).GetFont(ReferencePixels);
-        return _advance.Width(face, new StringSegment(text, start, length)) * fontSize / ReferencePixels;
+        _segment.Clear();
+        _segment.Append(text, start, length);
+        return _fonts.Resolve(font, bold).GetFont(ReferencePixels).MeasureString(_segment).X * fontSize / ReferencePixels;
     }
 
     public float LineHeight(float fontSize, string? font, bool bold) =>
-        fonts.Resolve(font, bold).GetFont(ReferencePixels).LineHeight * fontSize / ReferencePixels;
+        _fonts.Resolve(font, bold).GetFont(ReferencePixels).LineHeight * fontSize / ReferencePixels;
 }

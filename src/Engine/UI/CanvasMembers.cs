@@ -5,7 +5,8 @@ namespace Grimbolt.Engine;
 /// <summary>
 /// A draw root's objects in hierarchy (draw) order, with their UI components looked up once. Rebuilt
 /// only when <see cref="Dirty"/> is set (an object or UI component under the canvas was added, removed,
-/// re-parented, reordered, enabled or disabled); each layout pass then walks the flat list.
+/// re-parented, reordered, enabled or disabled); each layout pass then walks the flat list. Inactive
+/// objects are listed too (and skipped by the passes), so a dialog that opens finds room already made.
 /// </summary>
 internal sealed class CanvasMembers
 {
@@ -31,6 +32,9 @@ internal sealed class CanvasMembers
         _buttons.Clear();
         _groups.Clear();
         Add(canvas.Transform, -1);
+        if (_graphics.Capacity < _count) _graphics.Capacity = _count;
+        if (_buttons.Capacity < _count) _buttons.Capacity = _count;
+        if (_groups.Capacity < _count) _groups.Capacity = _count;
         Dirty = false;
     }
 
@@ -57,7 +61,6 @@ internal sealed class CanvasMembers
         {
             var child = children[i];
             var cgo = child.GameObject;
-            if (!cgo.ActiveInHierarchy) continue;
             // Nested canvases with their own sorting are draw roots of their own.
             if (cgo.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) continue;
             Add(child, index);
@@ -77,6 +80,8 @@ internal sealed class CanvasMembers
         for (var i = 0; i < _count; i++)
         {
             ref var n = ref _nodes[i];
+            n.Live = n.Transform.GameObject.ActiveInHierarchy;
+            if (!n.Live) continue;
             if (i == 0)
             {
                 Root(canvas, ref n);

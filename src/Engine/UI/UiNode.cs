@@ -15,6 +15,8 @@ internal struct UiNode
     /// <summary>Index of the parent node, -1 for the root.</summary>
     public int Parent;
 
+    /// <summary>Active in the latest pass; the rest of the fields hold only for live nodes.</summary>
+    public bool Live;
     public Matrix3x2 Matrix;
     public float Alpha;
     public bool Blocks;

@@ -83,7 +83,7 @@ public sealed class UiSystem : IFrameSystem
             for (var i = members.Count - 1; i >= 0; i--)
             {
                 ref var n = ref members[i];
-                if (n.Graphic is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic || !n.Blocks) continue;
+                if (!n.Live || n.Graphic is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic || !n.Blocks) continue;
                 if (n.Clipped && !n.Clip.Contains(screenPixel)) continue;
                 if (Matrix3x2.Invert(n.Matrix, out var inverse) && graphic.RectTransform.Rect.Contains(Vector2.Transform(screenPixel, inverse))) return graphic;
             }
@@ -105,6 +105,7 @@ public sealed class UiSystem : IFrameSystem
             for (var i = 0; i < members.Count; i++)
             {
                 ref var n = ref members[i];
+                if (!n.Live) continue;
                 if (n.Button is { IsActiveAndEnabled: true } button && button.EffectiveTargetGraphic is { } target)
                 {
                     target.Tint = button.CurrentTint;
