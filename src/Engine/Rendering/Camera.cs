@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum CameraClearFlags
-{
-    SolidColor = 0,
-    /// <summary>Keeps the colour drawn by cameras of lower <see cref="Camera.Depth"/>; clears depth only.</summary>
-    DepthOnly = 1,
-}
-
 /// <summary>
 /// A perspective camera looking along its object's +Z with +Y up. A <see cref="CameraBrain"/> on the same
 /// object drives its placement and field of view from the live <see cref="VirtualCamera"/>.

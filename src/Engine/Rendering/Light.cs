@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum LightType
-{
-    /// <summary>Parallel light along the object's forward (+Z) axis: sun, key and fill lights.</summary>
-    Directional = 0,
-    /// <summary>Light radiating from the object's position, fading to nothing at <see cref="Light.Range"/>.</summary>
-    Point = 1,
-}
-
 /// <summary>A scene light; enabled lights on active objects are listed in <see cref="RenderRegistry.Lights"/>.</summary>
 public sealed class Light : Component
 {

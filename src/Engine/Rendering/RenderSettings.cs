@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace Grimbolt.Engine;
 
-public enum FogMode
-{
-    /// <summary>No fog before <see cref="RenderSettings.FogStartDistance"/>, full fog at the end distance.</summary>
-    Linear = 1,
-    Exponential = 2,
-    ExponentialSquared = 3,
-}
-
-public enum AmbientMode
-{
-    /// <summary>Ambient from a sky; drawn here like <see cref="Trilight"/>.</summary>
-    Skybox = 0,
-    /// <summary>Sky, equator and ground colours blended by the normal's height.</summary>
-    Trilight = 1,
-    /// <summary><see cref="RenderSettings.AmbientLight"/> everywhere.</summary>
-    Flat = 3,
-}
-
 /// <summary>
 /// Scene-wide lighting and fog, one set per running loop (<see cref="Current"/>). The evaluation helpers
 /// state the formulas a renderer should reproduce on the GPU.

@@ -2,9 +2,6 @@ using System.Text.Json;
 
 namespace Grimbolt.Engine;
 
-/// <summary>Thrown when a named resource is missing or cannot be read.</summary>
-public sealed class ResourceException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Resources loaded by name: files under "Resources" next to the game's assemblies, JSON here
 /// ("UpgradeMaster" is Resources/UpgradeMaster.json), PNG sprites in the host ("Sprites/Crate" is
