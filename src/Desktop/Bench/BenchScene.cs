@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
+using static Grimbolt.Engine.UiBuilder;
 
 namespace Grimbolt.Desktop.Bench;
 
@@ -129,13 +130,13 @@ internal static class BenchScene
         var root = canvasObject.Transform;
         var ink = new Color(0.15f, 0.1f, 0.3f);
 
-        var top = Place(root, "Top Bar", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 140));
-        Panel(top, new Color(0.1f, 0.08f, 0.25f, 0.55f), 40);
-        Icon(Place(top.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100)), "coin");
-        var counter = Text(Place(top.Transform, "Counter", new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(300, 100)), "0", 64, Color.White);
-        var bar = Place(top.Transform, "Bar", new Vector2(1f, 0.5f), new Vector2(-260, 0), new Vector2(420, 50));
-        Panel(bar, new Color(0f, 0f, 0f, 0.3f), 25);
-        var fill = Panel(Place(bar.Transform, "Fill", new Vector2(0.5f), Vector2.Zero, new Vector2(404, 36)), new Color(1f, 0.7f, 0.15f), 18);
+        var top = Rect("Top Bar", root, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 140));
+        Rounded(top, new Color(0.1f, 0.08f, 0.25f, 0.55f), 40);
+        Sprite(Rect("Coin", top.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100)), "coin");
+        var counter = Text(Rect("Counter", top.Transform, new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(300, 100)), "0", 64, Color.White);
+        var bar = Rect("Bar", top.Transform, new Vector2(1f, 0.5f), new Vector2(-260, 0), new Vector2(420, 50));
+        Rounded(bar, new Color(0f, 0f, 0f, 0.3f), 25);
+        var fill = Rounded(Rect("Fill", bar.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(404, 36)), new Color(1f, 0.7f, 0.15f), 18);
         fill.FillMethod = FillMethod.Horizontal;
 
         var rowNames = new[] { "Power", "Stamina", "Earning", "Luck", "Speed" };
@@ -143,62 +144,25 @@ internal static class BenchScene
         var values = new Label[rowNames.Length];
         for (var i = 0; i < rowNames.Length; i++)
         {
-            var row = Place(root, rowNames[i], new Vector2(0f, 1f), new Vector2(230, -400 - i * 130), new Vector2(400, 110));
-            Panel(row, new Color(1f, 1f, 1f, 0.85f), 30);
-            Icon(Place(row.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80)), rowIcons[i]);
-            Text(Place(row.Transform, "Name", new Vector2(0.5f), new Vector2(0, 0), new Vector2(180, 70)), rowNames[i], 44, ink);
-            values[i] = Text(Place(row.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(100, 70)), "0", 44, ink);
+            var row = Rect(rowNames[i], root, new Vector2(0f, 1f), new Vector2(230, -400 - i * 130), new Vector2(400, 110));
+            Rounded(row, new Color(1f, 1f, 1f, 0.85f), 30);
+            Sprite(Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80)), rowIcons[i]);
+            Text(Rect("Name", row.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(180, 70)), rowNames[i], 44, ink);
+            values[i] = Text(Rect("Value", row.Transform, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(100, 70)), "0", 44, ink);
         }
 
-        var tapRect = Place(root, "Tap", new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(520, 170));
-        var tapImage = Panel(tapRect, new Color(0.3f, 0.75f, 0.35f), 50);
+        var tapRect = Rect("Tap", root, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(520, 170));
+        var tapImage = Rounded(tapRect, new Color(0.3f, 0.75f, 0.35f), 50);
         var tap = tapRect.GameObject.AddComponent<Button>();
         tap.TargetGraphic = tapImage;
-        var taps = Text(Place(tapRect.Transform, "Taps", new Vector2(0.5f), Vector2.Zero, new Vector2(500, 120)), "TAP", 70, Color.White);
+        var taps = Text(Rect("Taps", tapRect.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(500, 120)), "TAP", 70, Color.White);
 
-        var dialog = Place(root, "Dialog", new Vector2(0.5f), new Vector2(0, 250), new Vector2(760, 420));
-        Panel(dialog, new Color(1f, 0.97f, 0.9f, 0.97f), 60).RaycastTarget = false;
-        Text(Place(dialog.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(700, 110)), "REWARD!", 84, new Color(0.9f, 0.45f, 0.1f));
-        Text(Place(dialog.Transform, "Body", new Vector2(0.5f), new Vector2(0, -50), new Vector2(700, 200)), "Quick jumping zebras vex 1,234,567 fox dwarfs", 40, ink);
+        var dialog = Rect("Dialog", root, new Vector2(0.5f), new Vector2(0, 250), new Vector2(760, 420));
+        Rounded(dialog, new Color(1f, 0.97f, 0.9f, 0.97f), 60).RaycastTarget = false;
+        Text(Rect("Title", dialog.Transform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(700, 110)), "REWARD!", 84, new Color(0.9f, 0.45f, 0.1f));
+        Text(Rect("Body", dialog.Transform, new Vector2(0.5f), new Vector2(0, -50), new Vector2(700, 200)), "Quick jumping zebras vex 1,234,567 fox dwarfs", 40, ink);
         dialog.GameObject.SetActive(false);
 
         return new BenchDirector.Hud(counter, fill, values, tap, taps, dialog.Transform);
-    }
-
-    /// <summary>A rectangle anchored (and pivoted) at one point of its parent.</summary>
-    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    private static Image Panel(RectTransform rt, Color color, float radius)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.CornerRadius = radius;
-        image.Color = color;
-        return image;
-    }
-
-    private static void Icon(RectTransform rt, string sprite)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-    }
-
-    private static Label Text(RectTransform rt, string text, float size, Color color)
-    {
-        var label = rt.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
 using HAlign = Grimbolt.Engine.HorizontalAlignment;
 
@@ -38,42 +39,42 @@ internal sealed class DemoHud
         var root = canvasObject.Transform;
 
         // Coin counter, top left.
-        var pill = DemoScene.Rect("Coin Pill", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(44, -64), new Vector2(360, 104));
+        var pill = Rect("Coin Pill", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(44, -64), new Vector2(360, 104));
         Rounded(pill, new Color(0.12f, 0.08f, 0.3f, 0.42f), 52);
-        var coinIcon = DemoScene.Rect("Coin Icon", pill.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(48, 2), new Vector2(124, 124));
+        var coinIcon = Rect("Coin Icon", pill.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(48, 2), new Vector2(124, 124));
         Sprite(coinIcon, "coin");
-        var coinsRect = DemoScene.Rect("Coins", pill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(226, 100));
+        var coinsRect = Rect("Coins", pill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(226, 100));
         var coins = Text(coinsRect, "0", 66, Color.White, HAlign.Left);
         Outline(coins, CoinInk, 6);
 
         // Level and pull progress, top centre.
-        var level = DemoScene.Rect("Level", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 110));
+        var level = Rect("Level", root, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(420, 110));
         Outline(Text(level, "关卡12", 76, Color.White), Ink, 7);
-        var bar = DemoScene.Rect("Progress Bar", root, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(-10, -222), new Vector2(560, 60));
+        var bar = Rect("Progress Bar", root, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(-10, -222), new Vector2(560, 60));
         Rounded(bar, new Color(0.12f, 0.08f, 0.3f, 0.42f), 30);
-        var fillRect = DemoScene.Stretch("Fill", bar.Transform, 9);
+        var fillRect = Stretch("Fill", bar.Transform, 9);
         var progress = Rounded(fillRect, new Color(1f, 0.66f, 0.12f), 21);
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
-        var shine = DemoScene.Rect("Shine", bar.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(520, 12));
+        var shine = Rect("Shine", bar.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(520, 12));
         Rounded(shine, new Color(1f, 1f, 1f, 0.22f), 6);
-        var goal = DemoScene.Rect("Goal Star", bar.Transform, new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(16, 4), new Vector2(112, 112));
+        var goal = Rect("Goal Star", bar.Transform, new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(16, 4), new Vector2(112, 112));
         Sprite(goal, "star");
-        var pctRect = DemoScene.Stretch("Percent", bar.Transform);
+        var pctRect = Stretch("Percent", bar.Transform);
         var pct = Text(pctRect, "0%", 40, Color.White);
         Outline(pct, Ink, 4);
 
         // Double-coin timer, top right: a ring gauge that runs down.
-        var timer = DemoScene.Rect("Double Coins", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-44, -50), new Vector2(156, 156));
+        var timer = Rect("Double Coins", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-44, -50), new Vector2(156, 156));
         var timerButton = timer.GameObject.AddComponent<Button>();
         Circle(timer, new Color(0.55f, 0.28f, 0.95f));
-        var track = DemoScene.Stretch("Track", timer.Transform, 10);
+        var track = Stretch("Track", timer.Transform, 10);
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Shape = ImageShape.Ring;
         trackImage.RingThickness = 15;
         trackImage.Color = new Color(1f, 1f, 1f, 0.25f);
         trackImage.RaycastTarget = false;
-        var ring = DemoScene.Stretch("Ring", timer.Transform, 10);
+        var ring = Stretch("Ring", timer.Transform, 10);
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Shape = ImageShape.Ring;
         ringImage.RingThickness = 15;
@@ -81,31 +82,31 @@ internal sealed class DemoHud
         ringImage.FillMethod = FillMethod.Radial360;
         ringImage.FillOrigin = 2;
         ringImage.RaycastTarget = false;
-        var x2 = DemoScene.Stretch("x2", timer.Transform);
+        var x2 = Stretch("x2", timer.Transform);
         Outline(Text(x2, "x2", 58, Color.White), Ink, 5);
         timerButton.TargetGraphic = timer.GameObject.GetComponent<Image>();
 
         // Skin shop, left edge: locked for now.
-        var shop = DemoScene.Rect("Skins", root, new Vector2(0, 0.66f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(150, 150));
-        var shopLip = DemoScene.Rect("Lip", shop.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -8), new Vector2(150, 150));
+        var shop = Rect("Skins", root, new Vector2(0, 0.66f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(150, 150));
+        var shopLip = Rect("Lip", shop.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -8), new Vector2(150, 150));
         Circle(shopLip, new Color(0.2f, 0.45f, 0.8f)).RaycastTarget = false;
-        var shopFace = DemoScene.Stretch("Face", shop.Transform);
+        var shopFace = Stretch("Face", shop.Transform);
         var shopImage = Circle(shopFace, new Color(0.35f, 0.72f, 1f));
         var shopButton = shop.GameObject.AddComponent<Button>();
         shopButton.TargetGraphic = shopImage;
-        var lockRect = DemoScene.Rect("Lock", shop.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 4), new Vector2(96, 96));
+        var lockRect = Rect("Lock", shop.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 4), new Vector2(96, 96));
         Sprite(lockRect, "lock");
-        var shopLabel = DemoScene.Rect("Label", shop.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(200, 50));
+        var shopLabel = Rect("Label", shop.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(200, 50));
         Outline(Text(shopLabel, "SKINS", 36, Color.White), Ink, 4);
 
         // Hint in the middle: pulses, with a bouncing arrow towards the sword.
-        var hint = DemoScene.Rect("Hint", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0, -250), new Vector2(900, 130));
+        var hint = Rect("Hint", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0, -250), new Vector2(900, 130));
         var hintGroup = hint.GameObject.AddComponent<CanvasGroup>();
         var hintLabel = Text(hint, "HOLD TO PULL!", 92, Color.White);
         hintLabel.Effect = TextEffect.Shadow;
         hintLabel.EffectColor = new Color(0.2f, 0.1f, 0.35f, 0.55f);
         hintLabel.EffectDistance = new Vector2(0, -9);
-        var arrow = DemoScene.Rect("Arrow", hint.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, 70), new Vector2(90, 90));
+        var arrow = Rect("Arrow", hint.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, 70), new Vector2(90, 90));
         var arrowImage = arrow.GameObject.AddComponent<Image>();
         arrowImage.Sprite = "play";
         arrowImage.Color = new Color(1f, 0.95f, 0.4f);
@@ -113,9 +114,9 @@ internal sealed class DemoHud
         arrow.LocalRotationZ = 90f;
 
         // Upgrade buttons on a rounded panel along the bottom.
-        var shadow = DemoScene.Rect("Panel Shadow", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1010, 350));
+        var shadow = Rect("Panel Shadow", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1010, 350));
         Rounded(shadow, new Color(0.1f, 0.2f, 0.35f, 0.22f), 56).RaycastTarget = false;
-        var panel = DemoScene.Rect("Panel", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(1000, 340));
+        var panel = Rect("Panel", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 42), new Vector2(1000, 340));
         Rounded(panel, new Color(1f, 1f, 1f, 0.94f), 54);
         var upgrades = new[]
         {
@@ -129,47 +130,47 @@ internal sealed class DemoHud
         var popup = popupObject.AddComponent<Canvas>();
         popup.SortingOrder = 10;
         popup.MatchWidthOrHeight = 0.5f;
-        var dialogRoot = DemoScene.Stretch("Dialog Root", popupObject.Transform);
+        var dialogRoot = Stretch("Dialog Root", popupObject.Transform);
         var dialogGroup = dialogRoot.GameObject.AddComponent<CanvasGroup>();
-        var dim = DemoScene.Stretch("Dim", dialogRoot.Transform, -200);
+        var dim = Stretch("Dim", dialogRoot.Transform, -200);
         dim.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.04f, 0.2f, 0.55f);
-        var glow = DemoScene.Rect("Glow", dialogRoot.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 330), new Vector2(900, 900));
+        var glow = Rect("Glow", dialogRoot.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 330), new Vector2(900, 900));
         var glowImage = glow.GameObject.AddComponent<Image>();
         glowImage.Sprite = "glow";
         glowImage.Color = new Color(1f, 0.9f, 0.45f, 0.8f);
         glowImage.RaycastTarget = false;
-        var dialog = DemoScene.Rect("Dialog", dialogRoot.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 80), new Vector2(860, 640));
-        var dialogShadow = DemoScene.Rect("Shadow", dialog.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(860, 640));
+        var dialog = Rect("Dialog", dialogRoot.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 80), new Vector2(860, 640));
+        var dialogShadow = Rect("Shadow", dialog.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(860, 640));
         Rounded(dialogShadow, new Color(0.1f, 0.05f, 0.25f, 0.4f), 70);
-        var face = DemoScene.Stretch("Face", dialog.Transform);
+        var face = Stretch("Face", dialog.Transform);
         Rounded(face, new Color(1f, 0.98f, 0.93f), 70);
-        var ribbon = DemoScene.Rect("Ribbon", dialog.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -10), new Vector2(700, 170));
+        var ribbon = Rect("Ribbon", dialog.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, -10), new Vector2(700, 170));
         Rounded(ribbon, new Color(1f, 0.42f, 0.36f), 60);
-        var title = DemoScene.Stretch("Title", ribbon.Transform);
+        var title = Stretch("Title", ribbon.Transform);
         var titleLabel = Text(title, "CLEAR!", 118, new Color(1f, 0.93f, 0.4f));
         Outline(titleLabel, new Color(0.55f, 0.12f, 0.12f), 9);
         var stars = new Transform[3];
         for (var i = 0; i < 3; i++)
         {
-            var s = DemoScene.Rect($"Star {i}", dialog.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2((i - 1) * 190, i == 1 ? -215 : -235), new Vector2(i == 1 ? 190 : 150, i == 1 ? 190 : 150));
+            var s = Rect($"Star {i}", dialog.Transform, new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2((i - 1) * 190, i == 1 ? -215 : -235), new Vector2(i == 1 ? 190 : 150, i == 1 ? 190 : 150));
             Sprite(s, "star");
             stars[i] = s.Transform;
         }
 
-        var rewardRow = DemoScene.Rect("Reward", dialog.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -40), new Vector2(600, 130));
-        var rewardCoin = DemoScene.Rect("Coin", rewardRow.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(110, 0), new Vector2(120, 120));
+        var rewardRow = Rect("Reward", dialog.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -40), new Vector2(600, 130));
+        var rewardCoin = Rect("Coin", rewardRow.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(110, 0), new Vector2(120, 120));
         Sprite(rewardCoin, "coin");
-        var rewardText = DemoScene.Rect("Amount", rewardRow.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(400, 130));
+        var rewardText = Rect("Amount", rewardRow.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(400, 130));
         var reward = Text(rewardText, "+500", 100, Color.White, HAlign.Left);
         Outline(reward, CoinInk, 8);
-        var next = DemoScene.Rect("Next", dialog.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(440, 130));
-        var nextLip = DemoScene.Rect("Lip", next.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), new Vector2(440, 130));
+        var next = Rect("Next", dialog.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(440, 130));
+        var nextLip = Rect("Lip", next.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -10), new Vector2(440, 130));
         Rounded(nextLip, new Color(0.16f, 0.56f, 0.2f), 60).RaycastTarget = false;
-        var nextFace = DemoScene.Stretch("Face", next.Transform);
+        var nextFace = Stretch("Face", next.Transform);
         var nextImage = Rounded(nextFace, new Color(0.34f, 0.84f, 0.34f), 60);
         var nextButton = next.GameObject.AddComponent<Button>();
         nextButton.TargetGraphic = nextImage;
-        var nextLabel = DemoScene.Stretch("Label", next.Transform);
+        var nextLabel = Stretch("Label", next.Transform);
         Outline(Text(nextLabel, "NEXT", 70, Color.White), new Color(0.1f, 0.4f, 0.12f), 6);
         dialogRoot.GameObject.SetActive(false);
 
@@ -196,76 +197,33 @@ internal sealed class DemoHud
 
     private static UpgradeView Upgrade(Transform panel, float x, string title, Color face, Color lip)
     {
-        var root = DemoScene.Rect(title, panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, 6), new Vector2(300, 276));
-        var lipRect = DemoScene.Rect("Lip", root.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -12), new Vector2(300, 276));
+        var root = Rect(title, panel, new Vector2(0.5f), new Vector2(0.5f), new Vector2(x, 6), new Vector2(300, 276));
+        var lipRect = Rect("Lip", root.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -12), new Vector2(300, 276));
         Rounded(lipRect, lip, 40).RaycastTarget = false;
-        var faceRect = DemoScene.Stretch("Face", root.Transform);
+        var faceRect = Stretch("Face", root.Transform);
         var faceImage = Rounded(faceRect, face, 40);
         var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = faceImage;
-        var gloss = DemoScene.Rect("Gloss", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(270, 90));
+        var gloss = Rect("Gloss", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(270, 90));
         Rounded(gloss, new Color(1f, 1f, 1f, 0.18f), 34).RaycastTarget = false;
 
-        var titleRect = DemoScene.Rect("Title", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(290, 70));
+        var titleRect = Rect("Title", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(290, 70));
         Outline(Text(titleRect, title, 48, Color.White), Darken(lip), 5);
-        var levelRect = DemoScene.Rect("Level", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(290, 60));
+        var levelRect = Rect("Level", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(290, 60));
         var level = Text(levelRect, "Lv 1", 42, new Color(1f, 1f, 1f, 0.95f));
         Outline(level, Darken(lip), 4);
 
-        var price = DemoScene.Rect("Price", root.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(260, 88));
+        var price = Rect("Price", root.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(260, 88));
         Rounded(price, new Color(0f, 0f, 0f, 0.22f), 44).RaycastTarget = false;
-        var coin = DemoScene.Rect("Coin", price.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(46, 0), new Vector2(76, 76));
+        var coin = Rect("Coin", price.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(46, 0), new Vector2(76, 76));
         Sprite(coin, "coin");
-        var film = DemoScene.Rect("Film", price.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(48, 0), new Vector2(80, 80));
+        var film = Rect("Film", price.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(48, 0), new Vector2(80, 80));
         Sprite(film, "film");
-        var amountRect = DemoScene.Rect("Amount", price.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(88, 2), new Vector2(170, 80));
+        var amountRect = Rect("Amount", price.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(88, 2), new Vector2(170, 80));
         var amount = Text(amountRect, "100", 50, Color.White);
         Outline(amount, CoinInk, 5);
         return new UpgradeView(button, level, amount, coin.Transform, film.Transform);
     }
 
     private static Color Darken(Color c) => new(c.R * 0.6f, c.G * 0.6f, c.B * 0.6f);
-
-    internal static Image Rounded(RectTransform rt, Color color, float radius)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRectangle;
-        image.CornerRadius = radius;
-        image.Color = color;
-        return image;
-    }
-
-    private static Image Circle(RectTransform rt, Color color)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = color;
-        return image;
-    }
-
-    private static Image Sprite(RectTransform rt, string sprite)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Label Text(RectTransform rt, string text, float size, Color color, HAlign align = HAlign.Center)
-    {
-        var label = rt.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.HorizontalAlignment = align;
-        return label;
-    }
-
-    internal static Label Outline(Label label, Color color, float width)
-    {
-        label.Effect = TextEffect.Outline;
-        label.EffectColor = color;
-        label.EffectDistance = new Vector2(width, width);
-        return label;
-    }
 }

@@ -36,28 +36,4 @@ internal static class DemoScene
         var director = new GameObject("Demo").AddComponent<DemoDirector>();
         director.Init(stage, hud);
     }
-
-    /// <summary>A placed rectangle under <paramref name="parent"/>, anchored at one point.</summary>
-    internal static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = pivot;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
-
-    /// <summary>A rectangle that fills its parent, inset by <paramref name="inset"/> on every side.</summary>
-    internal static RectTransform Stretch(string name, Transform parent, float inset = 0f)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f);
-        rt.SizeDelta = new Vector2(-2 * inset);
-        rt.AnchoredPosition = Vector2.Zero;
-        return rt;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
 
 namespace Grimbolt.Viewer.Demo;
@@ -124,11 +125,11 @@ internal static class RigShowcase
     private static void Ui()
     {
         var canvas = new GameObject("Showcase UI").AddComponent<Canvas>();
-        var badge = DemoScene.Rect("Badge", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 200)).GameObject.AddComponent<Image>();
+        var badge = Rect("Badge", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 200)).GameObject.AddComponent<Image>();
         badge.Sprite = BadgeSprite;
-        var star = DemoScene.Rect("Star", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(280, -40), new Vector2(200, 200)).GameObject.AddComponent<Image>();
+        var star = Rect("Star", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(280, -40), new Vector2(200, 200)).GameObject.AddComponent<Image>();
         star.Sprite = "star";
-        var title = DemoScene.Rect("Title", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1000, 120)).GameObject.AddComponent<Label>();
+        var title = Rect("Title", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(1000, 120)).GameObject.AddComponent<Label>();
         title.Text = "Bones, skins and sprites";
         title.FontSize = 64f;
         title.Effect = TextEffect.Outline;

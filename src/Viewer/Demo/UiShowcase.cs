@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
 using HAlign = Grimbolt.Engine.HorizontalAlignment;
 
@@ -40,7 +41,7 @@ internal static class UiShowcase
         var canvas = new GameObject("Showcase").AddComponent<Canvas>();
         // Height decides the scale, so the page fits tall and wide windows alike.
         canvas.MatchWidthOrHeight = 1f;
-        var sky = DemoScene.Stretch("Sky", canvas.Transform).GameObject.AddComponent<Image>();
+        var sky = Stretch("Sky", canvas.Transform).GameObject.AddComponent<Image>();
         sky.Color = DemoScene.Sky;
         sky.RaycastTarget = false;
 
@@ -58,7 +59,7 @@ internal static class UiShowcase
         title.Text = "UI SHOWCASE";
         title.FontSize = 96;
         title.Color = Color.White;
-        DemoHud.Outline(title, Ink, 8);
+        Outline(title, Ink, 8);
 
         ScrollingGrid(page.Transform);
         Paragraphs(page.Transform);
@@ -72,10 +73,10 @@ internal static class UiShowcase
         var face = Card("Grid Card", page, 560);
         Heading(face, "MASKED GRID  ·  DRAG TO SCROLL", 30);
 
-        var viewport = DemoScene.Stretch("Viewport", face);
+        var viewport = Stretch("Viewport", face);
         viewport.SizeDelta = new Vector2(-60, -130);
         viewport.AnchoredPosition = new Vector2(0, -35);
-        DemoHud.Rounded(viewport, Well, 36);
+        Rounded(viewport, Well, 36);
         viewport.GameObject.AddComponent<RectMask>();
 
         var content = new GameObject("Content", viewport.Transform).AddComponent<RectTransform>();
@@ -105,17 +106,17 @@ internal static class UiShowcase
     {
         var color = Tiles[index % Tiles.Length];
         var tile = new GameObject($"Tile {index + 1}", parent).AddComponent<RectTransform>();
-        var lip = DemoHud.Rounded(tile, Darken(color), 56);
+        var lip = Rounded(tile, Darken(color), 56);
         tile.GameObject.AddComponent<Button>().TargetGraphic = lip;
-        var top = DemoScene.Stretch("Face", tile.Transform);
+        var top = Stretch("Face", tile.Transform);
         top.SizeDelta = new Vector2(0, -10);
         top.AnchoredPosition = new Vector2(0, 5);
-        DemoHud.Rounded(top, color, 56).RaycastTarget = false;
-        var number = DemoScene.Stretch("Number", top.Transform).GameObject.AddComponent<Label>();
+        Rounded(top, color, 56).RaycastTarget = false;
+        var number = Stretch("Number", top.Transform).GameObject.AddComponent<Label>();
         number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         number.FontSize = 72;
         number.Color = Color.White;
-        DemoHud.Outline(number, Darken(color), 6);
+        Outline(number, Darken(color), 6);
     }
 
     /// <summary>Word-wrapped paragraphs stacked by a vertical group, each as tall as its text.</summary>
@@ -189,20 +190,20 @@ internal static class UiShowcase
             var item = new GameObject(captions[i], row.Transform).AddComponent<RectTransform>();
             item.SizeDelta = new Vector2(170, 230);
             var color = Tiles[(i + 2) % Tiles.Length];
-            var lip = DemoScene.Rect("Lip", item.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(156, 156));
+            var lip = Rect("Lip", item.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(156, 156));
             var lipImage = lip.GameObject.AddComponent<Image>();
             lipImage.Shape = ImageShape.Circle;
             lipImage.Color = Darken(color);
-            var circle = DemoScene.Rect("Icon", item.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(156, 156));
+            var circle = Rect("Icon", item.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(156, 156));
             var image = circle.GameObject.AddComponent<Image>();
             image.Shape = ImageShape.Circle;
             image.Color = color;
             circle.GameObject.AddComponent<Button>();
-            var caption = DemoScene.Rect("Caption", item.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(220, 60)).GameObject.AddComponent<Label>();
+            var caption = Rect("Caption", item.Transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(220, 60)).GameObject.AddComponent<Label>();
             caption.Text = captions[i];
             caption.FontSize = 44;
             caption.Color = Color.White;
-            DemoHud.Outline(caption, Ink, 5);
+            Outline(caption, Ink, 5);
         }
     }
 
@@ -210,17 +211,17 @@ internal static class UiShowcase
     private static Transform Card(string name, Transform page, float height)
     {
         var card = Sized(name, page, height);
-        DemoHud.Rounded(card, CreamLip, 48).RaycastTarget = false;
-        var face = DemoScene.Stretch("Face", card.Transform);
+        Rounded(card, CreamLip, 48).RaycastTarget = false;
+        var face = Stretch("Face", card.Transform);
         face.SizeDelta = new Vector2(0, -10);
         face.AnchoredPosition = new Vector2(0, 5);
-        DemoHud.Rounded(face, Cream, 48).RaycastTarget = false;
+        Rounded(face, Cream, 48).RaycastTarget = false;
         return face.Transform;
     }
 
     private static void Heading(Transform face, string text, float top)
     {
-        var rt = DemoScene.Rect("Heading", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(920, 56));
+        var rt = Rect("Heading", face, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(920, 56));
         var label = rt.GameObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = 40;
