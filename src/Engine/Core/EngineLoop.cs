@@ -157,7 +157,8 @@ public sealed class EngineLoop : IDisposable
         {
             StartupHooks.Run(list, StartupPhase.BeforeFirstScene);
             World.LoadNow(firstScene);
-            StartupHooks.Run(list, StartupPhase.AfterFirstScene);
+            // Hooks set up what lasts the whole run, like those before the first scene; not that scene's leaks.
+            World.Leaks.Exempt(() => StartupHooks.Run(list, StartupPhase.AfterFirstScene));
         });
     }
 

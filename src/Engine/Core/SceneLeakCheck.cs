@@ -10,6 +10,7 @@ namespace Grimbolt.Engine;
 /// </summary>
 internal sealed class SceneLeakCheck(bool enabled)
 {
+    private readonly List<(int After, int Upto)> _exempt = [];
     private int _baseline;
     private bool _begun;
 
@@ -19,10 +20,44 @@ internal sealed class SceneLeakCheck(bool enabled)
     public void Begin()
     {
         if (!Enabled) return;
+        _baseline = HighestLiveId();
+        _exempt.RemoveAll(r => r.Upto <= _baseline);
+        _begun = true;
+    }
+
+    /// <summary>Runs <paramref name="action"/>; the subscriptions it makes are not charged to the loaded scene.</summary>
+    public void Exempt(Action action)
+    {
+        if (!Enabled)
+        {
+            action();
+            return;
+        }
+
+        var before = HighestLiveId();
+        try { action(); }
+        finally
+        {
+            var after = HighestLiveId();
+            if (after > before) _exempt.Add((before, after));
+        }
+    }
+
+    private static int HighestLiveId()
+    {
         var highest = 0;
         ObservableTracker.ForEachActiveTask(s => highest = Math.Max(highest, s.TrackingId));
-        _baseline = highest;
-        _begun = true;
+        return highest;
+    }
+
+    private bool IsExempt(int id)
+    {
+        foreach (var (after, upto) in _exempt)
+        {
+            if (id > after && id <= upto) return true;
+        }
+
+        return false;
     }
 
     /// <summary>Called once the scene's roots have been destroyed.</summary>
@@ -37,7 +72,7 @@ internal sealed class SceneLeakCheck(bool enabled)
             var baseline = _baseline;
             ObservableTracker.ForEachActiveTask(s =>
             {
-                if (s.TrackingId > baseline) subscriptions.Add(new LeakedSubscription(s.TrackingId, s.FormattedType, s.StackTrace));
+                if (s.TrackingId > baseline && !IsExempt(s.TrackingId)) subscriptions.Add(new LeakedSubscription(s.TrackingId, s.FormattedType, s.StackTrace));
             });
         }
 

@@ -49,7 +49,7 @@ internal sealed class World
         if (go.ActiveInHierarchy && !c.Awoken)
         {
             c.Awoken = true;
-            Invoke(c, static x => x.Awake(), "Awake");
+            InvokeOwning(c, static x => x.Awake(), "Awake");
             if (c.IsDestroyed || c.DestroyPending) return;
         }
 
@@ -58,13 +58,23 @@ internal sealed class World
         {
             c.EnabledCalled = true;
             if (!c.Started) _pendingStart.Add(c);
-            Invoke(c, static x => x.OnEnable(), "OnEnable");
+            InvokeOwning(c, static x => x.OnEnable(), "OnEnable");
         }
         else if (!shouldBeEnabled && c.EnabledCalled)
         {
             c.EnabledCalled = false;
             Invoke(c, static x => x.OnDisable(), "OnDisable");
         }
+    }
+
+    /// <summary>
+    /// A lifecycle call that may subscribe: what a kept object subscribes to there is its own, not the loaded
+    /// scene's, so the leak check does not charge it to that scene.
+    /// </summary>
+    private void InvokeOwning(Component c, Action<Component> call, string what)
+    {
+        if (Leaks.Enabled && c.GameObject.Scene == KeptScene) Leaks.Exempt(() => Invoke(c, call, what));
+        else Invoke(c, call, what);
     }
 
     private static void Invoke(Component c, Action<Component> call, string what)
@@ -81,7 +91,7 @@ internal sealed class World
             var c = _pendingStart[i];
             if (c.Started || !c.IsActiveAndEnabled || c.DestroyPending) continue;
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            InvokeOwning(c, static x => x.Start(), "Start");
         }
 
         _pendingStart.Clear();

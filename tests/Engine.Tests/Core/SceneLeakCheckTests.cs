@@ -80,4 +80,31 @@ public sealed class SceneLeakCheckTests
         Assert.Equal("Next", Scenes.LastUnloadReport!.SceneName);
         Assert.True(Scenes.LastUnloadReport.IsEmpty, Scenes.LastUnloadReport.ToString());
     }
+
+    [Fact]
+    public void What_a_kept_object_subscribes_to_as_it_starts_is_not_charged_to_the_loaded_scene()
+    {
+        using var scope = new TestScope();
+        Register(leaky: false);
+        Scenes.LoadScene("Level");
+        scope.Driver.Step();
+
+        // Made while "Level" is loaded, as a screen that lives across scenes is.
+        var kept = new GameObject("welcome back");
+        GameObject.DontDestroyOnLoad(kept);
+        kept.AddComponent<Follower>().Tidy = false;
+        scope.Driver.Step(2);
+        Scenes.LoadScene("Next");
+        scope.Driver.Step();
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
+
+        // The kept object's exemption does not hide what the next scene's own objects leave behind.
+        Scenes.Register("Leaky", _ => new GameObject("hud").AddComponent<Follower>().Tidy = false);
+        Scenes.LoadScene("Leaky");
+        scope.Driver.Step(2);
+        Scenes.LoadScene("Next");
+        scope.Driver.Step();
+        Assert.Single(Scenes.LastUnloadReport!.LiveSubscriptions);
+        Assert.Contains(scope.Log.Warnings, w => w.Contains("Scene 'Leaky' left behind", StringComparison.Ordinal));
+    }
 }
