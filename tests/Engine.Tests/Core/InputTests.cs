@@ -1,13 +1,18 @@
 using System.Numerics;
+using Grimbolt.Testing;
 using R3;
 
 namespace Grimbolt.Engine.Tests;
 
-public class InputTests
+public sealed class InputTests : IDisposable
 {
     private static readonly Vector2 A = new(100, 200);
     private static readonly Vector2 B = new(300, 400);
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    private HeadlessDriver _driver => _scope.Driver;
+
+    public void Dispose() => _scope.Dispose();
 
     /// <summary>
     /// <paramref name="events"/>: per frame (split by '|'), the host's reports before that frame, 'd' down

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
@@ -38,7 +39,7 @@ public class TextWrapTests
     [Fact]
     public void A_wrapping_label_follows_its_width_with_its_line_spacing_and_keeps_its_one_line_width()
     {
-        _ = new HeadlessDriver();
+        using var scope = new TestScope();
         var canvas = new GameObject("UI").AddComponent<Canvas>();
         var label = new GameObject("text", canvas.Transform).AddComponent<Label>();
         label.Text = "hello world";

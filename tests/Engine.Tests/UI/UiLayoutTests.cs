@@ -1,10 +1,15 @@
 using System.Numerics;
+using Grimbolt.Testing;
 
 namespace Grimbolt.Engine.Tests;
 
-public class UiLayoutTests
+public sealed class UiLayoutTests : IDisposable
 {
-    private readonly HeadlessDriver _driver = new();
+    private readonly TestScope _scope = new();
+
+    private HeadlessDriver _driver => _scope.Driver;
+
+    public void Dispose() => _scope.Dispose();
 
     public UiLayoutTests() => Input.ScreenSize = new Vector2(1080, 1920);
 

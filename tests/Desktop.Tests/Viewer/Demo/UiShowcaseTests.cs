@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
+using Grimbolt.Testing;
 using Grimbolt.Viewer.Demo;
 
 namespace Grimbolt.Desktop.Tests;
@@ -9,9 +10,8 @@ public class UiShowcaseTests
     [Fact]
     public void The_showcase_runs_headless_its_groups_stack_the_cards_and_a_drag_scrolls_the_masked_grid()
     {
-        var errors = new List<string>();
-        using var sink = Log.AddSink((level, message) => { if (level >= LogLevel.Error) errors.Add(message); });
-        var driver = new HeadlessDriver();
+        using var scope = new TestScope();
+        var driver = scope.Driver;
         Input.ScreenSize = new Vector2(1080, 1920);
         driver.Loop.Boot([typeof(UiShowcase).Assembly], UiShowcase.SceneName);
         driver.Step(2);
@@ -48,6 +48,5 @@ public class UiShowcaseTests
         var tile9 = Scenes.ActiveScene.FindByName("Tile 9")!.GetComponent<RectTransform>()!;
         Assert.True(view.Contains(tile9.GetScreenRect().Center));
         Assert.Equal("Tile 9", UiSystem.Current.Raycast(tile9.GetScreenRect().Center)?.Name);
-        Assert.Empty(errors);
     }
 }
