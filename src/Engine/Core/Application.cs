@@ -14,7 +14,8 @@ public static class Application
     /// <summary>The product's reverse-domain identifier; empty when the game gave none.</summary>
     public static string Identifier => EngineLoop.Current.Product?.Identifier ?? "";
 
-    public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    /// <summary>The product's version (major.minor.patch) as the game gave it; "0.0.0" when it gave none.</summary>
+    public static string Version => EngineLoop.Current.Product?.Version ?? "0.0.0";
 
     private static State S => EngineLoop.Current.GetService(static _ => new State());
 

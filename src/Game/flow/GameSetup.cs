@@ -10,7 +10,9 @@ namespace Grimbolt;
 /// </summary>
 public static class GameSetup
 {
-    public static ProductIdentity Product { get; } = new("Grimbolt", "com.grimbolt.game", "Grimbolt", "GRIMBOLT_DATA_DIR");
+    public static ProductIdentity Product { get; } = new(
+        "Grimbolt", "com.grimbolt.game", "Grimbolt", "GRIMBOLT_DATA_DIR",
+        typeof(GameSetup).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
 
     /// <summary>Adds the game's identity and systems to <paramref name="builder"/>.</summary>
     public static EngineLoopBuilder Configure(EngineLoopBuilder builder)
