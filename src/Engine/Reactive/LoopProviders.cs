@@ -9,8 +9,12 @@ namespace Grimbolt.Engine;
 /// throttles and timeouts keep working while the game is paused at time scale 0; game-time timers pass
 /// <see cref="GameTime"/> explicitly.
 /// </summary>
-public sealed class LoopProviders : IFrameSystem
+public sealed class LoopProviders : IFrameSystem, IDisposable
 {
+    // R3's own defaults, taken before any loop replaces them: what streams get once no loop runs.
+    private static readonly FrameProvider BaseFrameProvider = ObservableSystem.DefaultFrameProvider;
+    private static readonly TimeProvider BaseTimeProvider = ObservableSystem.DefaultTimeProvider;
+
     private readonly LoopFrameProvider[] _frames;
 
     private LoopProviders()
@@ -54,6 +58,13 @@ public sealed class LoopProviders : IFrameSystem
         ObservableSystem.DefaultFrameProvider = providers.Update;
         ObservableSystem.DefaultTimeProvider = providers.RealTime;
         ObservableSystem.RegisterUnhandledExceptionHandler(ReportUnhandled);
+    }
+
+    /// <summary>A stream made after its loop ended must not wait on that loop's frames, which never come again.</summary>
+    public void Dispose()
+    {
+        if (ObservableSystem.DefaultFrameProvider == Update) ObservableSystem.DefaultFrameProvider = BaseFrameProvider;
+        if (ObservableSystem.DefaultTimeProvider == RealTime) ObservableSystem.DefaultTimeProvider = BaseTimeProvider;
     }
 
     /// <summary>A subscriber or timer that throws is logged; the stream and the loop go on.</summary>

@@ -21,11 +21,14 @@ public sealed class EngineLoopTests
         var scope = new TestScope();
         var loop = scope.Loop;
         Assert.Same(loop, EngineLoop.Current);
+        var frames = LoopProviders.Current.Update;
+        Assert.Same(frames, R3.ObservableSystem.DefaultFrameProvider);
         scope.Dispose();
 
         Assert.True(loop.IsDisposed);
         Assert.False(EngineLoop.HasCurrent);
         Assert.NotSame(loop.SyncContext, SynchronizationContext.Current);
+        Assert.NotSame(frames, R3.ObservableSystem.DefaultFrameProvider);
         var e = Assert.Throws<InvalidOperationException>(() => Time.DeltaTime);
         Assert.Contains("EngineLoopBuilder", e.Message, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => Preferences.GetInt("x"));
