@@ -16,6 +16,8 @@ public sealed class EngineLoopBuilder
         AddSystem(static loop => new UiSystem(), [FramePhase.Input, FramePhase.Render], after: [typeof(LoopProviders)]);
         AddSystem(static loop => new TweenRunner(loop), [FramePhase.Update], after: [typeof(LoopProviders)]);
         AddSystem(static loop => new AnimationSystem(), [FramePhase.Animation], after: [typeof(LoopProviders)]);
+        // Skins follow the bones once animation, IK and attachments are done, before the draw list and the host.
+        AddSystem(static loop => new SkinningSystem(), [FramePhase.Render], after: [typeof(LoopProviders)], before: [typeof(UiSystem)]);
     }
 
     public ProductIdentity? Product { get; private set; }

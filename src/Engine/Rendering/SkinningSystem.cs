@@ -8,12 +8,7 @@ public sealed class SkinningSystem : IFrameSystem
 {
     private readonly List<SkinnedMeshRenderer> _renderers = [];
 
-    public static SkinningSystem Current => EngineLoop.Current.GetService(static loop =>
-    {
-        var system = new SkinningSystem();
-        loop.AddSystem(system, FramePhase.Render);
-        return system;
-    });
+    public static SkinningSystem Current => EngineLoop.Current.GetService<SkinningSystem>();
 
     public IReadOnlyList<SkinnedMeshRenderer> Renderers => _renderers;
 
