@@ -143,13 +143,8 @@ internal sealed class CanvasMembers
 
     private static Rect ScreenBounds(Rect r, in Matrix3x2 m)
     {
-        Span<Vector2> corners =
-        [
-            Vector2.Transform(new Vector2(r.XMin, r.YMin), m),
-            Vector2.Transform(new Vector2(r.XMin, r.YMax), m),
-            Vector2.Transform(new Vector2(r.XMax, r.YMax), m),
-            Vector2.Transform(new Vector2(r.XMax, r.YMin), m),
-        ];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransform.Corners(r, m, corners);
         return Rect.Enclosing(corners);
     }
 }

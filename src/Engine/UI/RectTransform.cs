@@ -127,8 +127,12 @@ public sealed class RectTransform : Component
     public void GetScreenCorners(Span<Vector2> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
-        var r = Rect;
-        var m = GetLocalToScreenMatrix();
+        Corners(Rect, GetLocalToScreenMatrix(), corners);
+    }
+
+    /// <summary>The corners of <paramref name="r"/> through <paramref name="m"/>, in the order <see cref="GetScreenCorners"/> gives.</summary>
+    internal static void Corners(Rect r, in Matrix3x2 m, Span<Vector2> corners)
+    {
         corners[0] = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         corners[1] = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
         corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);

@@ -11,9 +11,9 @@ namespace Grimbolt.Engine;
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
-    private readonly List<Canvas> _canvases = [];
+    private readonly MemberList<Canvas> _canvases = new();
     private readonly List<Canvas> _drawRoots = [];
-    private readonly List<Button> _buttons = [];
+    private readonly MemberList<Button> _buttons = new();
     private readonly List<UiDrawItem> _draw = [];
     private long _registrations;
     private Vector2 _pressPosition;
@@ -38,15 +38,12 @@ public sealed class UiSystem : IFrameSystem
     internal void Register(Canvas canvas)
     {
         canvas.RegistrationOrder = ++_registrations;
-        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _canvases.Add(canvas);
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal void Register(Button button)
-    {
-        if (!_buttons.Contains(button)) _buttons.Add(button);
-    }
+    internal void Register(Button button) => _buttons.Add(button);
 
     internal void Unregister(Button button) => _buttons.Remove(button);
 
