@@ -13,19 +13,12 @@ public static class GameRandom
 
     public static Random Shared => S.Random;
 
-    public static void SetSeed(int? seed)
-    {
-        var s = S;
-        s.Seed = seed;
-        s.Random = seed is { } value ? new Random(value) : new Random();
-    }
-
     /// <summary>A seed for a system's own source, drawn from the shared one.</summary>
     public static int NextSeed() => S.Random.Next();
 
     private sealed class State(int? seed)
     {
-        public int? Seed = seed;
-        public Random Random = seed is { } value ? new Random(value) : new Random();
+        public readonly int? Seed = seed;
+        public readonly Random Random = seed is { } value ? new Random(value) : new Random();
     }
 }
