@@ -12,6 +12,8 @@ internal sealed class BenchProbe
 {
     public const string FirstFrameLine = "BENCH first-frame";
     public const string ResultPrefix = "BENCH result";
+    /// <summary>Printed at exit: the process's peak resident memory; the empty window prints the same.</summary>
+    public const string PeakMemoryPrefix = "BENCH peak-rss-kib ";
 
     /// <summary>A run of frames to measure, from frame <paramref name="Start"/> (counted from 0).</summary>
     public readonly record struct Window(string Name, int Start, int Count);
@@ -36,20 +38,21 @@ internal sealed class BenchProbe
     public BenchProbe(params Window[] windows)
     {
         _windows = windows;
-        var longest = windows.Max(static w => w.Count);
+        var longest = windows.Length == 0 ? 0 : windows.Max(static w => w.Count);
         _work = new double[longest];
         _wall = new double[longest];
     }
 
-    public bool Done => _window >= _windows.Length;
+    /// <summary>The first frame is reported and every window measured.</summary>
+    public bool Done => _firstReported && _window >= _windows.Length;
 
-    private bool Measuring => !Done && _frame >= _windows[_window].Start;
+    private bool Measuring => _window < _windows.Length && _frame >= _windows[_window].Start;
 
     public void BeginFrame()
     {
         _frame++;
         var alloc = GC.GetAllocatedBytesForCurrentThread();
-        if (!Done && _frame == _windows[_window].Start)
+        if (_window < _windows.Length && _frame == _windows[_window].Start)
         {
             _loopAllocStart = alloc;
             _gen0Start = GC.CollectionCount(0);
@@ -102,6 +105,20 @@ internal sealed class BenchProbe
         _window++;
         _index = 0;
         _frameAlloc = _drawAlloc = 0;
+    }
+
+    /// <summary>Prints the peak resident set (Linux's VmHWM) when the system tells it.</summary>
+    public void ReportPeakMemory()
+    {
+        const string Key = "VmHWM:";
+        if (!File.Exists("/proc/self/status")) return;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith(Key, StringComparison.Ordinal)) continue;
+            Console.WriteLine(PeakMemoryPrefix + line[Key.Length..].Replace("kB", "", StringComparison.Ordinal).Trim());
+            Console.Out.Flush();
+            return;
+        }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
