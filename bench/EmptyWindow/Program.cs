@@ -51,6 +51,8 @@ internal sealed class EmptyWindow : Game
         if (_presented) return;
         _presented = true;
         Console.WriteLine(FirstFrameLine);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"BENCH jit {System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
         Console.Out.Flush();
         Exit();
     }

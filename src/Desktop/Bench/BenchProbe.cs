@@ -14,6 +14,8 @@ internal sealed class BenchProbe
     public const string ResultPrefix = "BENCH result";
     /// <summary>Printed at exit: the process's peak resident memory; the empty window prints the same.</summary>
     public const string PeakMemoryPrefix = "BENCH peak-rss-kib ";
+    /// <summary>Printed with the first frame: methods JIT-compiled so far and the time spent on them.</summary>
+    public const string JitPrefix = "BENCH jit ";
 
     /// <summary>A run of frames to measure, from frame <paramref name="Start"/> (counted from 0).</summary>
     public readonly record struct Window(string Name, int Start, int Count);
@@ -82,6 +84,7 @@ internal sealed class BenchProbe
         {
             _firstReported = true;
             Console.WriteLine(FirstFrameLine);
+            Console.WriteLine(JitLine());
             Console.Out.Flush();
         }
 
@@ -106,6 +109,9 @@ internal sealed class BenchProbe
         _index = 0;
         _frameAlloc = _drawAlloc = 0;
     }
+
+    internal static string JitLine() => string.Create(CultureInfo.InvariantCulture,
+        $"{JitPrefix}{System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}");
 
     /// <summary>Prints the peak resident set (Linux's VmHWM) when the system tells it.</summary>
     public void ReportPeakMemory()

@@ -17,7 +17,7 @@ internal static class BenchRunner
     private const string EmptyWindow = "Grimbolt.EmptyWindow";
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(120);
 
-    private readonly record struct ChildRun(double FirstFrameMs, double PeakMiB, List<string> Lines);
+    private readonly record struct ChildRun(double FirstFrameMs, double PeakMiB, double JitMethods, double JitMs, List<string> Lines);
 
     public static int Run(int width, int height)
     {
@@ -48,7 +48,9 @@ internal static class BenchRunner
             Console.WriteLine();
             Report("start to first frame, warm", warm, static r => r.FirstFrameMs, "ms", "target <= 1.50");
             Report("start to first frame, first launch", first, static r => r.FirstFrameMs, "ms", null);
-            Report("peak memory at the first frame", warm, static r => r.PeakMiB, "MiB", null);
+            Report("methods JIT-compiled before the first frame, first launch", first, static r => r.JitMethods, "", null);
+            Report("time in the JIT before the first frame, first launch", first, static r => r.JitMs, "ms", null);
+            Report("peak memory, start to exit after the first frame", warm, static r => r.PeakMiB, "MiB", null);
 
             var results = new List<Dictionary<string, string>>();
             var steadyPeak = new List<double>();
@@ -165,6 +167,7 @@ internal static class BenchRunner
         var lines = new List<string>();
         double firstFrame = double.NaN;
         var peakKib = double.NaN;
+        double jitMethods = double.NaN, jitMs = double.NaN;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a bench child");
         // A child that hangs without a word is killed; reading its output then ends.
@@ -178,6 +181,12 @@ internal static class BenchRunner
                 && double.TryParse(line.AsSpan(BenchProbe.PeakMemoryPrefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var kib))
             {
                 peakKib = kib;
+            }
+
+            if (line.StartsWith(BenchProbe.JitPrefix, StringComparison.Ordinal) && line[BenchProbe.JitPrefix.Length..].Split(' ') is [var count, var ms])
+            {
+                jitMethods = double.Parse(count, CultureInfo.InvariantCulture);
+                jitMs = double.Parse(ms, CultureInfo.InvariantCulture);
             }
 
             lock (lines) lines.Add(line);
@@ -194,6 +203,6 @@ internal static class BenchRunner
             throw new InvalidOperationException($"bench child {string.Join(' ', args)} failed (exit {process.ExitCode}):{Environment.NewLine}{string.Join(Environment.NewLine, lines)}");
         }
 
-        return new ChildRun(firstFrame, peakKib / 1024, lines);
+        return new ChildRun(firstFrame, peakKib / 1024, jitMethods, jitMs, lines);
     }
 }
