@@ -69,7 +69,12 @@ internal static class Program
         try
         {
             BenchProbe? probe = null;
-            if (options.BenchChild == BenchChild.Game)
+            if (options.BenchChild == BenchChild.Startup)
+            {
+                probe = new BenchProbe();
+                options = options with { Scene = BenchScene.Name };
+            }
+            else if (options.BenchChild == BenchChild.Game)
             {
                 // Settled (meshes spin, particles flow, the HUD's text changes), then a press on the field
                 // opens the dialog: its glyphs are rasterised for the first time.
@@ -99,6 +104,7 @@ internal static class Program
             Preload.Start(Startup.Assemblies);
             game.Run();
             game.EnsureClosed();
+            probe?.ReportPeakMemory();
             return game.ScreenshotFailed ? 1 : 0;
         }
         catch (NoSuitableGraphicsDeviceException e)

@@ -12,6 +12,10 @@ internal sealed class BenchProbe
 {
     public const string FirstFrameLine = "BENCH first-frame";
     public const string ResultPrefix = "BENCH result";
+    /// <summary>Printed at exit: the process's peak resident memory; the empty window prints the same.</summary>
+    public const string PeakMemoryPrefix = "BENCH peak-rss-kib ";
+    /// <summary>Printed with the first frame: methods JIT-compiled so far and the time spent on them.</summary>
+    public const string JitPrefix = "BENCH jit ";
 
     /// <summary>A run of frames to measure, from frame <paramref name="Start"/> (counted from 0).</summary>
     public readonly record struct Window(string Name, int Start, int Count);
@@ -36,20 +40,21 @@ internal sealed class BenchProbe
     public BenchProbe(params Window[] windows)
     {
         _windows = windows;
-        var longest = windows.Max(static w => w.Count);
+        var longest = windows.Length == 0 ? 0 : windows.Max(static w => w.Count);
         _work = new double[longest];
         _wall = new double[longest];
     }
 
-    public bool Done => _window >= _windows.Length;
+    /// <summary>The first frame is reported and every window measured.</summary>
+    public bool Done => _firstReported && _window >= _windows.Length;
 
-    private bool Measuring => !Done && _frame >= _windows[_window].Start;
+    private bool Measuring => _window < _windows.Length && _frame >= _windows[_window].Start;
 
     public void BeginFrame()
     {
         _frame++;
         var alloc = GC.GetAllocatedBytesForCurrentThread();
-        if (!Done && _frame == _windows[_window].Start)
+        if (_window < _windows.Length && _frame == _windows[_window].Start)
         {
             _loopAllocStart = alloc;
             _gen0Start = GC.CollectionCount(0);
@@ -79,6 +84,7 @@ internal sealed class BenchProbe
         {
             _firstReported = true;
             Console.WriteLine(FirstFrameLine);
+            Console.WriteLine(JitLine());
             Console.Out.Flush();
         }
 
@@ -102,6 +108,23 @@ internal sealed class BenchProbe
         _window++;
         _index = 0;
         _frameAlloc = _drawAlloc = 0;
+    }
+
+    internal static string JitLine() => string.Create(CultureInfo.InvariantCulture,
+        $"{JitPrefix}{System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}");
+
+    /// <summary>Prints the peak resident set (Linux's VmHWM) when the system tells it.</summary>
+    public void ReportPeakMemory()
+    {
+        const string Key = "VmHWM:";
+        if (!File.Exists("/proc/self/status")) return;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith(Key, StringComparison.Ordinal)) continue;
+            Console.WriteLine(PeakMemoryPrefix + line[Key.Length..].Replace("kB", "", StringComparison.Ordinal).Trim());
+            Console.Out.Flush();
+            return;
+        }
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

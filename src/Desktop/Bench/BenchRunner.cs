@@ -4,61 +4,115 @@ using System.Globalization;
 namespace Grimbolt.Desktop.Bench;
 
 /// <summary>
-/// --bench: starts the game on its bench screen and MonoGame's plain empty window (a separate program
-/// with the SDK's default runtime settings) as child processes, a few times each, and prints the median
-/// time from process start to the first drawn frame plus the game's steady-state figures.
+/// --bench: starts MonoGame's plain empty window (a separate program with the SDK's default runtime
+/// settings) and the game on its bench screen as child processes, in pairs, and prints the medians of
+/// the time from process start to the first drawn frame, warm and on a first launch, the peak memory of
+/// both, then the game's steady-state figures.
 /// </summary>
 internal static class BenchRunner
 {
-    private const int Runs = 7;
+    private const int WarmPairs = 9;
+    private const int FirstLaunchPairs = 5;
+    private const int SteadyRuns = 3;
     private const string EmptyWindow = "Grimbolt.EmptyWindow";
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(120);
+
+    private readonly record struct ChildRun(double FirstFrameMs, double PeakMiB, double JitMethods, double JitMs, List<string> Lines);
 
     public static int Run(int width, int height)
     {
         var inv = CultureInfo.InvariantCulture;
         var size = string.Create(inv, $"{width}x{height}");
-        var empty = new List<double>();
-        var game = new List<double>();
-        var results = new List<Dictionary<string, string>>();
-        Console.WriteLine($"Bench at {size}, {Runs} runs each; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "(none)"}");
+        Console.WriteLine($"Bench at {size}; DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "(none)"}");
         Console.WriteLine($"GL renderer: {Environment.GetEnvironmentVariable("GALLIUM_DRIVER") ?? "default"}; {Environment.ProcessorCount} cores");
 
-        var dataDir = Directory.CreateTempSubdirectory("grimbolt-bench-").FullName;
-        // The first launch of each records its start-up JIT profile (and, after a build, fills the GL
-        // shader cache); it is shown but not counted. Then the two alternate so that neither is favoured.
         string[] emptyArgs = [width.ToString(inv), height.ToString(inv)];
-        string[] gameArgs = ["--bench-game", "--size", size, "--data-dir", dataDir];
-        var (coldEmpty, _) = RunChild(EmptyWindow, emptyArgs);
-        var (coldGame, _) = RunChild(null, gameArgs);
-        Console.WriteLine(string.Create(inv, $"  first launch (not counted): empty window {coldEmpty:F0} ms, game {coldGame:F0} ms to first frame"));
-        for (var i = 0; i < Runs; i++)
+        string[] StartupArgs(string dir) => ["--bench-startup", "--size", size, "--data-dir", dir];
+        var warmDir = Directory.CreateTempSubdirectory("grimbolt-bench-").FullName;
+        var dirs = new List<string> { warmDir };
+        try
         {
-            var (emptyMs, _) = RunChild(EmptyWindow, emptyArgs);
-            var (gameMs, lines) = RunChild(null, gameArgs);
-            empty.Add(emptyMs);
-            game.Add(gameMs);
-            foreach (var line in lines)
+            // Warm: the game's data folder keeps the start-up JIT profile of the launch before; the first
+            // launch of each (which also fills the GL shader cache after a build) is not counted.
+            _ = RunChild(EmptyWindow, emptyArgs);
+            _ = RunChild(null, StartupArgs(warmDir));
+            var warm = Pairs("warm", WarmPairs, emptyArgs, () => StartupArgs(warmDir));
+            // First launch: a fresh data folder each time, so no JIT profile.
+            var first = Pairs("first launch", FirstLaunchPairs, emptyArgs, () =>
             {
-                if (line.StartsWith(BenchProbe.ResultPrefix, StringComparison.Ordinal)) results.Add(ParseFields(line));
+                var dir = Directory.CreateTempSubdirectory("grimbolt-bench-").FullName;
+                dirs.Add(dir);
+                return StartupArgs(dir);
+            });
+
+            Console.WriteLine();
+            Report("start to first frame, warm", warm, static r => r.FirstFrameMs, "ms", "target <= 1.50");
+            Report("start to first frame, first launch", first, static r => r.FirstFrameMs, "ms", null);
+            Report("methods JIT-compiled before the first frame, first launch", first, static r => r.JitMethods, "", null);
+            Report("time in the JIT before the first frame, first launch", first, static r => r.JitMs, "ms", null);
+            Report("peak memory, start to exit after the first frame", warm, static r => r.PeakMiB, "MiB", null);
+
+            var results = new List<Dictionary<string, string>>();
+            var steadyPeak = new List<double>();
+            for (var i = 0; i < SteadyRuns; i++)
+            {
+                var run = RunChild(null, ["--bench-game", "--size", size, "--data-dir", warmDir]);
+                steadyPeak.Add(run.PeakMiB);
+                foreach (var line in run.Lines)
+                {
+                    if (line.StartsWith(BenchProbe.ResultPrefix, StringComparison.Ordinal)) results.Add(ParseFields(line));
+                }
             }
 
-            Console.WriteLine(string.Create(inv, $"  run {i + 1}: empty window {emptyMs:F0} ms, game {gameMs:F0} ms to first frame"));
+            Console.WriteLine(string.Create(inv, $"peak memory after the bench screens (median of {SteadyRuns}): game {BenchProbe.Median(steadyPeak):F1} MiB"));
+            if (results.Count == 0)
+            {
+                Console.Error.WriteLine("bench: the game child reported no steady-state figures");
+                return 1;
+            }
+
+            ReportSteady(results);
+            return 0;
         }
-
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { /* a leftover temp folder is harmless */ }
-
-        var emptyMedian = BenchProbe.Median(empty);
-        var gameMedian = BenchProbe.Median(game);
-        Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"start to first frame (median): game {gameMedian:F0} ms, empty window {emptyMedian:F0} ms, ratio {gameMedian / emptyMedian:F2} (target <= 1.50)"));
-        if (results.Count == 0)
+        finally
         {
-            Console.Error.WriteLine("bench: the game child reported no steady-state figures");
-            return 1;
+            foreach (var dir in dirs)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { /* a leftover temp folder is harmless */ }
+            }
+        }
+    }
+
+    /// <summary>Empty window then game, <paramref name="count"/> times, so that neither is favoured by the machine's moods.</summary>
+    private static List<(ChildRun Empty, ChildRun Game)> Pairs(string name, int count, string[] emptyArgs, Func<string[]> gameArgs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var pairs = new List<(ChildRun, ChildRun)>();
+        for (var i = 0; i < count; i++)
+        {
+            var empty = RunChild(EmptyWindow, emptyArgs);
+            var game = RunChild(null, gameArgs());
+            pairs.Add((empty, game));
+            Console.WriteLine(string.Create(inv, $"  {name} {i + 1}: empty window {empty.FirstFrameMs:F0} ms, game {game.FirstFrameMs:F0} ms to first frame; peak {empty.PeakMiB:F1} / {game.PeakMiB:F1} MiB"));
         }
 
+        return pairs;
+    }
+
+    private static void Report(string what, List<(ChildRun Empty, ChildRun Game)> pairs, Func<ChildRun, double> figure, string unit, string? target)
+    {
+        var empty = BenchProbe.Median(pairs.Select(p => figure(p.Empty)).ToList());
+        var game = BenchProbe.Median(pairs.Select(p => figure(p.Game)).ToList());
+        var ratio = BenchProbe.Median(pairs.Select(p => figure(p.Game) / figure(p.Empty)).ToList());
+        var note = target is null ? "" : $" ({target})";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what} (median of {pairs.Count} pairs): game {game:F1} {unit}, empty window {empty:F1} {unit}, paired ratio {ratio:F2}{note}"));
+    }
+
+    private static void ReportSteady(List<Dictionary<string, string>> results)
+    {
+        var inv = CultureInfo.InvariantCulture;
         foreach (var phase in results.Select(static r => r["phase"]).Distinct())
         {
             var runs = results.Where(r => r["phase"] == phase).ToList();
@@ -72,8 +126,6 @@ internal static class BenchRunner
             Console.WriteLine($"  including present:       median {Med("present_ms_median")} ms, p95 {Med("present_ms_p95")} ms");
             Console.WriteLine($"  gen-0 collections in the window: {Med("gen0")}");
         }
-
-        return 0;
     }
 
     private static Dictionary<string, string> ParseFields(string line)
@@ -89,7 +141,7 @@ internal static class BenchRunner
     }
 
     /// <summary>Runs <paramref name="program"/> (an assembly next to this one; null for this program itself).</summary>
-    private static (double FirstFrameMs, List<string> Lines) RunChild(string? program, string[] args)
+    private static ChildRun RunChild(string? program, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -114,6 +166,8 @@ internal static class BenchRunner
 
         var lines = new List<string>();
         double firstFrame = double.NaN;
+        var peakKib = double.NaN;
+        double jitMethods = double.NaN, jitMs = double.NaN;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a bench child");
         // A child that hangs without a word is killed; reading its output then ends.
@@ -123,6 +177,18 @@ internal static class BenchRunner
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (double.IsNaN(firstFrame) && line == BenchProbe.FirstFrameLine) firstFrame = clock.Elapsed.TotalMilliseconds;
+            if (line.StartsWith(BenchProbe.PeakMemoryPrefix, StringComparison.Ordinal)
+                && double.TryParse(line.AsSpan(BenchProbe.PeakMemoryPrefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var kib))
+            {
+                peakKib = kib;
+            }
+
+            if (line.StartsWith(BenchProbe.JitPrefix, StringComparison.Ordinal) && line[BenchProbe.JitPrefix.Length..].Split(' ') is [var count, var ms])
+            {
+                jitMethods = double.Parse(count, CultureInfo.InvariantCulture);
+                jitMs = double.Parse(ms, CultureInfo.InvariantCulture);
+            }
+
             lock (lines) lines.Add(line);
         }
 
@@ -137,6 +203,6 @@ internal static class BenchRunner
             throw new InvalidOperationException($"bench child {string.Join(' ', args)} failed (exit {process.ExitCode}):{Environment.NewLine}{string.Join(Environment.NewLine, lines)}");
         }
 
-        return (firstFrame, lines);
+        return new ChildRun(firstFrame, peakKib / 1024, jitMethods, jitMs, lines);
     }
 }

@@ -31,6 +31,8 @@ internal enum BenchChild
     None = 0,
     /// <summary>The game, reporting its first drawn frame and then its steady-state figures.</summary>
     Game = 1,
+    /// <summary>The game on the bench screen, quitting (cleanly) once its first frame is drawn.</summary>
+    Startup = 2,
 }
 
 internal sealed class OptionException(string message) : Exception(message);
@@ -67,6 +69,8 @@ internal static class OptionParser
             (o, _) => o with { Help = true }),
         new("--bench-game", "", "(bench child) the game, reporting its figures",
             (o, _) => o with { BenchChild = BenchChild.Game }, Hidden: true),
+        new("--bench-startup", "", "(bench child) the game, quitting after its first frame",
+            (o, _) => o with { BenchChild = BenchChild.Startup }, Hidden: true),
     ];
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -7,19 +7,11 @@ namespace Grimbolt.Engine;
 /// <summary>The JSON form of <see cref="AnimatorController"/>; see <see cref="AnimatorController.FromJson"/>.</summary>
 internal static class AnimatorControllerJson
 {
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static AnimatorController Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
         ControllerData data;
-        try { data = JsonSerializer.Deserialize<ControllerData>(json, _json) ?? throw new FormatException("The animator controller is empty."); }
+        try { data = JsonSerializer.Deserialize(json, AnimatorJsonContext.Default.ControllerData) ?? throw new FormatException("The animator controller is empty."); }
         catch (JsonException e) { throw new FormatException($"Animator controller is malformed: {e.Message}", e); }
 
         try { return Build(data); }
@@ -92,21 +84,21 @@ internal static class AnimatorControllerJson
         };
     }
 
-    private sealed class ControllerData
+    internal sealed class ControllerData
     {
         public List<ParameterData>? Parameters { get; set; }
         public List<ClipData>? Clips { get; set; }
         public List<LayerData>? Layers { get; set; }
     }
 
-    private sealed class ParameterData
+    internal sealed class ParameterData
     {
         public string? Name { get; set; }
         public AnimatorParameterType Type { get; set; }
         public double Default { get; set; }
     }
 
-    private sealed class ClipData
+    internal sealed class ClipData
     {
         public string? Name { get; set; }
         public bool Loop { get; set; }
@@ -114,7 +106,7 @@ internal static class AnimatorControllerJson
         public List<CurveData>? Curves { get; set; }
     }
 
-    private sealed class CurveData
+    internal sealed class CurveData
     {
         public string? Path { get; set; }
         public CurveProperty Property { get; set; }
@@ -123,7 +115,7 @@ internal static class AnimatorControllerJson
         public List<float[]>? Keys { get; set; }
     }
 
-    private sealed class LayerData
+    internal sealed class LayerData
     {
         public string? Name { get; set; }
         public float? Weight { get; set; }
@@ -131,7 +123,7 @@ internal static class AnimatorControllerJson
         public List<StateData>? States { get; set; }
     }
 
-    private sealed class StateData
+    internal sealed class StateData
     {
         public string? Name { get; set; }
         public string? Clip { get; set; }
@@ -139,7 +131,7 @@ internal static class AnimatorControllerJson
         public List<TransitionData>? Transitions { get; set; }
     }
 
-    private sealed class TransitionData
+    internal sealed class TransitionData
     {
         public string? To { get; set; }
         public float? ExitTime { get; set; }
@@ -147,7 +139,7 @@ internal static class AnimatorControllerJson
         public List<ConditionData>? Conditions { get; set; }
     }
 
-    private sealed class ConditionData
+    internal sealed class ConditionData
     {
         public string? Parameter { get; set; }
         public ConditionMode Mode { get; set; }

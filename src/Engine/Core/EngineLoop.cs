@@ -34,6 +34,7 @@ public sealed class EngineLoop : IDisposable
         InitialDataDirectory = setup.DataDirectory;
         InitialResourcesRoot = setup.ResourcesRoot;
         InitialSeed = setup.Seed;
+        JsonTypes = [.. setup.JsonTypes];
         ObservableTracker.EnableTracking = setup.CheckLeaks;
         ObservableTracker.EnableStackTrace = setup.CheckLeaks && setup.LeakStackTraces;
         World = new World(setup.CheckLeaks);
@@ -72,6 +73,7 @@ public sealed class EngineLoop : IDisposable
     internal string? InitialDataDirectory { get; }
     internal string? InitialResourcesRoot { get; }
     internal int? InitialSeed { get; }
+    internal IReadOnlyList<System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver> JsonTypes { get; }
 
     internal World World { get; }
     internal LoopClock Clock { get; } = new();

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace Grimbolt.Engine;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace Grimbolt.Engine;
 public sealed class EngineLoopBuilder
 {
     private readonly List<SystemDeclaration> _systems = [];
+    private readonly List<IJsonTypeInfoResolver> _jsonTypes = [];
 
     public EngineLoopBuilder()
     {
@@ -27,6 +30,7 @@ public sealed class EngineLoopBuilder
     public bool CheckLeaks { get; private set; } = true;
     public bool LeakStackTraces { get; private set; }
     public IReadOnlyList<SystemDeclaration> Systems => _systems;
+    public IReadOnlyList<IJsonTypeInfoResolver> JsonTypes => _jsonTypes;
 
     public EngineLoopBuilder WithProduct(ProductIdentity product)
     {
@@ -64,6 +68,18 @@ public sealed class EngineLoopBuilder
     {
         CheckLeaks = enabled;
         LeakStackTraces = stackTraces;
+        return this;
+    }
+
+    /// <summary>
+    /// Adds the JSON types <see cref="Resources.Load{T}"/> may read: a source-generated
+    /// <c>JsonSerializerContext</c> listing them (<c>[JsonSerializable(typeof(T))]</c>). A type in no added
+    /// context fails to load with a <see cref="ResourceException"/> naming it.
+    /// </summary>
+    public EngineLoopBuilder AddJsonTypes(IJsonTypeInfoResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        if (!_jsonTypes.Contains(resolver)) _jsonTypes.Add(resolver);
         return this;
     }
 

@@ -9,7 +9,7 @@ namespace Grimbolt.Engine;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
-    private static readonly JsonSerializerOptions _indented = new() { WriteIndented = true };
+    private static PreferencesJsonContext Json => PreferencesJsonContext.Default;
 
     private static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
 
@@ -34,7 +34,7 @@ public static class Preferences
         if (!File.Exists(path)) return new(StringComparer.Ordinal);
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(path));
+            var parsed = JsonSerializer.Deserialize(File.ReadAllBytes(path), Json.DictionaryStringJsonElement);
             return parsed is null ? new(StringComparer.Ordinal) : new(parsed, StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -59,12 +59,12 @@ public static class Preferences
     public static string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
 
-    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public static void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, Json.Int32));
 
     public static void SetFloat(string key, float value) =>
-        Set(key, JsonSerializer.SerializeToElement(float.IsFinite(value) ? value : 0f));
+        Set(key, JsonSerializer.SerializeToElement(float.IsFinite(value) ? value : 0f, Json.Single));
 
-    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public static void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? "", Json.String));
 
     private static void Set(string key, JsonElement value)
     {
@@ -79,7 +79,7 @@ public static class Preferences
         if (!s.Dirty || s.Values is null) return;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(s.Values, _indented));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(s.Values, Json.DictionaryStringJsonElement));
             s.Dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

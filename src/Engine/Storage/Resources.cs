@@ -1,26 +1,20 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Grimbolt.Engine;
 
 /// <summary>
 /// Resources loaded by name: files under "Resources" next to the game's assemblies, JSON here
 /// ("UpgradeMaster" is Resources/UpgradeMaster.json), PNG sprites in the host ("Sprites/Crate" is
-/// Resources/Sprites/Crate.png). Loaded once per loop and cached.
+/// Resources/Sprites/Crate.png). Loaded once per loop and cached. JSON is read through the source-generated
+/// contexts the loop was built with (<see cref="EngineLoopBuilder.AddJsonTypes"/>), never by reflection.
 /// </summary>
 public static class Resources
 {
-    private static readonly JsonSerializerOptions _options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        IncludeFields = true,
-    };
-
     /// <summary>The shipped resources folder, next to the game's assemblies.</summary>
     public static string DefaultRoot => Path.Combine(AppPaths.BaseDirectory, "Resources");
 
-    private static State S => EngineLoop.Current.GetService(static loop => new State(loop.InitialResourcesRoot ?? DefaultRoot));
+    private static State S => EngineLoop.Current.GetService(static loop => new State(loop.InitialResourcesRoot ?? DefaultRoot, loop.JsonTypes));
 
     /// <summary>The folder resources are read from; a loop may be built with another (tests' fixtures).</summary>
     public static string Root
@@ -70,17 +64,27 @@ public static class Resources
     }
 
     /// <summary>Loads and caches a JSON resource as <typeparamref name="T"/>.</summary>
+    /// <exception cref="ResourceException">The resource is missing, malformed or empty, or <typeparamref name="T"/> is in none of the loop's JSON contexts.</exception>
     public static T Load<T>(string name) where T : class
     {
-        var cache = S.Cache;
+        var s = S;
+        var cache = s.Cache;
         lock (cache)
         {
             if (cache.TryGetValue((name, typeof(T)), out var cached)) return (T)cached;
         }
 
+        JsonTypeInfo<T> info;
+        try { info = (JsonTypeInfo<T>)s.Options.GetTypeInfo(typeof(T)); }
+        catch (NotSupportedException e)
+        {
+            throw new ResourceException($"Resource '{name}' cannot be read as {typeof(T).FullName}: the type is in none of the loop's JSON contexts. "
+                + "List it with [JsonSerializable] on a JsonSerializerContext that the loop's builder adds (AddJsonTypes).", e);
+        }
+
         var text = LoadText(name);
         T? value;
-        try { value = JsonSerializer.Deserialize<T>(text, _options); }
+        try { value = JsonSerializer.Deserialize(text, info); }
         catch (JsonException e)
         {
             throw new ResourceException($"Resource '{name}' is malformed at line {e.LineNumber + 1}: {e.Message}", e);
@@ -97,9 +101,20 @@ public static class Resources
         lock (cache) cache.Clear();
     }
 
-    private sealed class State(string root)
+    private sealed class State(string root, IReadOnlyList<IJsonTypeInfoResolver> types)
     {
         public readonly Dictionary<(string, Type), object> Cache = [];
         public string Root = root;
+
+        // Hand-authored files: comments, trailing commas and any case of the names. Public fields are read
+        // when the context was generated with IncludeFields too.
+        public readonly JsonSerializerOptions Options = new()
+        {
+            PropertyNameCaseInsensitive = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            IncludeFields = true,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine([.. types]),
+        };
     }
 }

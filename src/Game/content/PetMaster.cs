@@ -7,12 +7,12 @@ namespace Grimbolt;
 public sealed class PetEntry
 {
     [JsonInclude, JsonRequired, JsonPropertyName("type"), JsonConverter(typeof(JsonStringEnumConverter<PetType>))]
-    private PetType _type;
+    internal PetType _type;
 
     public PetEntry(PetType type) => _type = type;
 
     [JsonConstructor]
-    private PetEntry() { }
+    internal PetEntry() { }
 
     [JsonIgnore] public PetType Type => _type;
 }
@@ -25,8 +25,8 @@ public sealed class PetMaster
 {
     public const string ResourceName = "PetMaster";
 
-    [JsonInclude, JsonRequired, JsonPropertyName("specialLevelCounter")] private int[] _specialLevelCounter = [];
-    [JsonInclude, JsonRequired, JsonPropertyName("pets")] private PetEntry[] _pets = [];
+    [JsonInclude, JsonRequired, JsonPropertyName("specialLevelCounter")] internal int[] _specialLevelCounter = [];
+    [JsonInclude, JsonRequired, JsonPropertyName("pets")] internal PetEntry[] _pets = [];
 
     public PetMaster(int[] specialLevelCounter, PetEntry[] pets)
     {
@@ -36,7 +36,7 @@ public sealed class PetMaster
     }
 
     [JsonConstructor]
-    private PetMaster() { }
+    internal PetMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
     public static PetMaster Instance => S.Table ??= Load();

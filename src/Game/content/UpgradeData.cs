@@ -5,10 +5,10 @@ namespace Grimbolt;
 /// <summary>One row of an upgrade table: each stat's value at a level, and the price of the next step.</summary>
 public sealed class UpgradeData
 {
-    [JsonInclude, JsonRequired, JsonPropertyName("power")] private int _power;
-    [JsonInclude, JsonRequired, JsonPropertyName("stamina")] private int _stamina;
-    [JsonInclude, JsonRequired, JsonPropertyName("earning")] private int _earning;
-    [JsonInclude, JsonRequired, JsonPropertyName("price")] private int _price;
+    [JsonInclude, JsonRequired, JsonPropertyName("power")] internal int _power;
+    [JsonInclude, JsonRequired, JsonPropertyName("stamina")] internal int _stamina;
+    [JsonInclude, JsonRequired, JsonPropertyName("earning")] internal int _earning;
+    [JsonInclude, JsonRequired, JsonPropertyName("price")] internal int _price;
 
     public UpgradeData(int power, int stamina, int earning, int price)
     {
@@ -19,7 +19,7 @@ public sealed class UpgradeData
     }
 
     [JsonConstructor]
-    private UpgradeData() { }
+    internal UpgradeData() { }
 
     [JsonIgnore] public int Power => _power;
     [JsonIgnore] public int Stamina => _stamina;

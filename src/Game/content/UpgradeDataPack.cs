@@ -6,7 +6,7 @@ namespace Grimbolt;
 /// <summary>One upgrade table; entry 0 is level 1.</summary>
 public sealed class UpgradeDataPack
 {
-    [JsonInclude, JsonRequired, JsonPropertyName("levels")] private UpgradeData[] _levels = [];
+    [JsonInclude, JsonRequired, JsonPropertyName("levels")] internal UpgradeData[] _levels = [];
 
     public UpgradeDataPack(UpgradeData[] levels)
     {
@@ -15,7 +15,7 @@ public sealed class UpgradeDataPack
     }
 
     [JsonConstructor]
-    private UpgradeDataPack() { }
+    internal UpgradeDataPack() { }
 
     public int LevelMax => _levels.Length;
 

@@ -61,7 +61,7 @@ public sealed class UpgradeMaster
         public UpgradeMaster? Table;
     }
 
-    private sealed class UpgradeMasterFile
+    internal sealed class UpgradeMasterFile
     {
         [JsonPropertyName("packs")] public string[]? Packs { get; set; }
     }

@@ -14,11 +14,11 @@ public static class GameSetup
         "Grimbolt", "com.grimbolt.game", "Grimbolt", "GRIMBOLT_DATA_DIR",
         typeof(GameSetup).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
 
-    /// <summary>Adds the game's identity and systems to <paramref name="builder"/>.</summary>
+    /// <summary>Adds the game's identity, resource types and systems to <paramref name="builder"/>.</summary>
     public static EngineLoopBuilder Configure(EngineLoopBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        HapticPatterns.AddTo(builder.WithProduct(Product));
+        HapticPatterns.AddTo(builder.WithProduct(Product).AddJsonTypes(GameJsonContext.Default));
         return builder;
     }
 

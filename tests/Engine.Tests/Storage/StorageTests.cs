@@ -4,7 +4,7 @@ namespace Grimbolt.Engine.Tests;
 
 public sealed class StorageTests : IDisposable
 {
-    private readonly TestScope _scope = new();
+    private readonly TestScope _scope = new(static () => new EngineLoopBuilder().AddJsonTypes(StorageJsonContext.Default));
 
     public void Dispose() => _scope.Dispose();
 
@@ -87,6 +87,24 @@ public sealed class StorageTests : IDisposable
 
         Assert.Contains($"'{name}'", e.Message, StringComparison.Ordinal);
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    public sealed class Unlisted
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void A_type_in_none_of_the_loops_json_contexts_fails_to_load_naming_the_type_and_resource()
+    {
+        _scope.WriteResource("Sample", "{\"value\": 3}");
+
+        var e = Assert.Throws<ResourceException>(() => Resources.Load<Unlisted>("Sample"));
+
+        Assert.Contains("'Sample'", e.Message, StringComparison.Ordinal);
+        Assert.Contains(typeof(Unlisted).FullName!, e.Message, StringComparison.Ordinal);
+        // The listed type still loads from the same file.
+        Assert.Equal(3, Resources.Load<Sample>("Sample").Value);
     }
 
     [Fact]

@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+
+namespace Grimbolt;
+
+/// <summary>
+/// Every JSON resource type of the game, generated at build time: <c>Resources.Load&lt;T&gt;</c> reads only
+/// the types listed here (the loop gets them in <see cref="GameSetup.Configure"/>). A new table type is one
+/// more line; its serialised members must be public or internal.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(UpgradeMaster.UpgradeMasterFile))]
+[JsonSerializable(typeof(UpgradeDataPack))]
+[JsonSerializable(typeof(PetMaster))]
+internal sealed partial class GameJsonContext : JsonSerializerContext;
