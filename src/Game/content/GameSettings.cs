@@ -8,11 +8,11 @@ public sealed class GameSettings
 {
     public const string ResourceName = "GameSettings";
 
-    [JsonInclude, JsonPropertyName("iOSAppID")] private string _iOSAppID = "";
-    [JsonInclude, JsonRequired, JsonPropertyName("swordFallSpeed")] private float _swordFallSpeed;
-    [JsonInclude, JsonRequired, JsonPropertyName("playerRecoverSpeed")] private float _playerRecoverSpeed;
-    [JsonInclude, JsonRequired, JsonPropertyName("playerFatigueFactor")] private float _playerFatigueFactor;
-    [JsonInclude, JsonRequired, JsonPropertyName("playerSkinGradient")] private GradientData _playerSkinGradient = new();
+    [JsonInclude, JsonPropertyName("iOSAppID")] internal string _iOSAppID = "";
+    [JsonInclude, JsonRequired, JsonPropertyName("swordFallSpeed")] internal float _swordFallSpeed;
+    [JsonInclude, JsonRequired, JsonPropertyName("playerRecoverSpeed")] internal float _playerRecoverSpeed;
+    [JsonInclude, JsonRequired, JsonPropertyName("playerFatigueFactor")] internal float _playerFatigueFactor;
+    [JsonInclude, JsonRequired, JsonPropertyName("playerSkinGradient")] internal GradientData _playerSkinGradient = new();
 
     [JsonIgnore] private Gradient? _gradient;
 
@@ -27,7 +27,7 @@ public sealed class GameSettings
     }
 
     [JsonConstructor]
-    private GameSettings() { }
+    internal GameSettings() { }
 
     private static GameSettings Instance => S.Settings ??= Load();
 

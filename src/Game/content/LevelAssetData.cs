@@ -6,10 +6,10 @@ namespace Grimbolt;
 public sealed class LevelAssetData
 {
     [JsonInclude, JsonRequired, JsonPropertyName("player"), JsonConverter(typeof(JsonStringEnumConverter<PlayerBehaviourType>))]
-    private PlayerBehaviourType _player;
+    internal PlayerBehaviourType _player;
 
-    [JsonInclude, JsonRequired, JsonPropertyName("sword")] private string _sword = "";
-    [JsonInclude, JsonRequired, JsonPropertyName("stage")] private string _stage = "";
+    [JsonInclude, JsonRequired, JsonPropertyName("sword")] internal string _sword = "";
+    [JsonInclude, JsonRequired, JsonPropertyName("stage")] internal string _stage = "";
 
     public LevelAssetData(PlayerBehaviourType player, string sword, string stage)
     {
@@ -19,7 +19,7 @@ public sealed class LevelAssetData
     }
 
     [JsonConstructor]
-    private LevelAssetData() { }
+    internal LevelAssetData() { }
 
     [JsonIgnore] public PlayerBehaviourType Player => _player;
 

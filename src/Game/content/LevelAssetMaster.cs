@@ -11,7 +11,7 @@ public sealed class LevelAssetMaster
 {
     public const string ResourceName = "LevelAssetMaster";
 
-    [JsonInclude, JsonRequired, JsonPropertyName("assets")] private LevelAssetData[] _assets = [];
+    [JsonInclude, JsonRequired, JsonPropertyName("assets")] internal LevelAssetData[] _assets = [];
 
     public LevelAssetMaster(LevelAssetData[] assets)
     {
@@ -20,7 +20,7 @@ public sealed class LevelAssetMaster
     }
 
     [JsonConstructor]
-    private LevelAssetMaster() { }
+    internal LevelAssetMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
     public static LevelAssetMaster Instance => S.Table ??= Load();

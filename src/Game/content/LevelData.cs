@@ -5,12 +5,12 @@ namespace Grimbolt;
 /// <summary>One level's difficulty: the base hit points of its pulled object.</summary>
 public sealed class LevelData
 {
-    [JsonInclude, JsonRequired, JsonPropertyName("hp")] private int _hp;
+    [JsonInclude, JsonRequired, JsonPropertyName("hp")] internal int _hp;
 
     public LevelData(int hp) => _hp = hp;
 
     [JsonConstructor]
-    private LevelData() { }
+    internal LevelData() { }
 
     [JsonIgnore] public int Hp => _hp;
 }

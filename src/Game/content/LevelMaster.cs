@@ -8,7 +8,7 @@ public sealed class LevelMaster
 {
     public const string ResourceName = "LevelMaster";
 
-    [JsonInclude, JsonRequired, JsonPropertyName("levels")] private LevelData[] _levels = [];
+    [JsonInclude, JsonRequired, JsonPropertyName("levels")] internal LevelData[] _levels = [];
 
     public LevelMaster(LevelData[] levels)
     {
@@ -17,7 +17,7 @@ public sealed class LevelMaster
     }
 
     [JsonConstructor]
-    private LevelMaster() { }
+    internal LevelMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
     public static LevelMaster Instance => S.Table ??= Load();

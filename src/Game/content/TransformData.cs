@@ -7,9 +7,9 @@ namespace Grimbolt;
 /// <summary>A stored placement: position, rotation and scale, written onto a transform on demand.</summary>
 public sealed class TransformData
 {
-    [JsonInclude, JsonPropertyName("position")] private Vector3 _position;
-    [JsonInclude, JsonPropertyName("rotation")] private Quaternion _rotation = Quaternion.Identity;
-    [JsonInclude, JsonPropertyName("scale")] private Vector3 _scale = Vector3.One;
+    [JsonInclude, JsonPropertyName("position")] internal Vector3 _position;
+    [JsonInclude, JsonPropertyName("rotation")] internal Quaternion _rotation = Quaternion.Identity;
+    [JsonInclude, JsonPropertyName("scale")] internal Vector3 _scale = Vector3.One;
 
     public TransformData() { }
 

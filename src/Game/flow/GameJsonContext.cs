@@ -11,4 +11,9 @@ namespace Grimbolt;
 [JsonSerializable(typeof(UpgradeMaster.UpgradeMasterFile))]
 [JsonSerializable(typeof(UpgradeDataPack))]
 [JsonSerializable(typeof(PetMaster))]
+[JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(LevelMaster))]
+[JsonSerializable(typeof(LevelAssetMaster))]
+[JsonSerializable(typeof(RenderSettingsAsset))]
+[JsonSerializable(typeof(TransformData))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;
