@@ -14,8 +14,6 @@ public sealed class Move : Component
     [Serialized] private string _state = Down;
     [Serialized] private Vector3 _newPosition;
 
-    private bool _placed;
-
     public float Bias { get => _bias; set => _bias = value; }
     public float Speed { get => _speed; set => _speed = value; }
 
@@ -25,12 +23,8 @@ public sealed class Move : Component
     /// <summary>Where the object is heading, in world space.</summary>
     public Vector3 NewPosition => _newPosition;
 
-    protected override void OnEnable()
-    {
-        if (_placed) return;
-        _placed = true;
-        _newPosition = Transform.Position;
-    }
+    // At the first frame rather than on enable, so that a stage placed after it was made does not pull the lift back.
+    protected override void Start() => _newPosition = Transform.Position;
 
     public void MoveUp()
     {

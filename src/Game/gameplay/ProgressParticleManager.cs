@@ -25,7 +25,8 @@ public sealed class ProgressParticleManager : Component
     /// <summary>Effect i shows exactly while progress is at or past step i; entries may be empty.</summary>
     public GameObject?[] SwitchEffects { get => _switchEffects; set => _switchEffects = value ?? []; }
 
-    protected override void Awake()
+    // Checked once configured: a manager built in code gets its slots after it wakes.
+    protected override void Start()
     {
         if (_oneShotEffects.Length < PullRateTable.Length || _switchEffects.Length < PullRateTable.Length)
         {

@@ -34,6 +34,8 @@ internal static class PlaceholderSword
         left.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
         var right = new GameObject("Right Grip", model.Transform) { Tag = TagName.RightHandTarget };
         right.Transform.LocalPosition = new Vector3(0f, 1.85f, 0f);
+        var hook = new GameObject("Hook Point", model.Transform) { Tag = TagName.HookTarget };
+        hook.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
 
         sword.SwordObject = model.Transform;
         sword.PullLength = 1.2f;
