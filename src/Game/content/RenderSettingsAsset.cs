@@ -11,33 +11,33 @@ public sealed class RenderSettingsAsset
 {
     public const string Folder = "RenderSettings/";
 
-    [JsonPropertyName("fog")] public bool Fog { get; init; }
-    [JsonPropertyName("fogStartDistance")] public float FogStartDistance { get; init; }
-    [JsonPropertyName("fogEndDistance")] public float FogEndDistance { get; init; } = 300f;
-    [JsonPropertyName("fogMode"), JsonConverter(typeof(JsonStringEnumConverter<FogMode>))] public FogMode FogMode { get; init; } = FogMode.Linear;
-    [JsonPropertyName("fogColor"), JsonConverter(typeof(ColorJsonConverter))] public Color FogColor { get; init; } = new(0.5f, 0.5f, 0.5f);
-    [JsonPropertyName("fogDensity")] public float FogDensity { get; init; } = 0.01f;
-    [JsonPropertyName("ambientMode"), JsonConverter(typeof(JsonStringEnumConverter<AmbientMode>))] public AmbientMode AmbientMode { get; init; } = AmbientMode.Trilight;
-    [JsonPropertyName("ambientSkyColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientSkyColor { get; init; } = new(0.212f, 0.227f, 0.259f);
-    [JsonPropertyName("ambientEquatorColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientEquatorColor { get; init; } = new(0.114f, 0.125f, 0.133f);
-    [JsonPropertyName("ambientGroundColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientGroundColor { get; init; } = new(0.047f, 0.043f, 0.035f);
-    [JsonPropertyName("ambientIntensity")] public float AmbientIntensity { get; init; } = 1f;
-    [JsonPropertyName("ambientLight"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientLight { get; init; } = new(0.212f, 0.227f, 0.259f);
+    [JsonPropertyName("fog")] public bool Fog { get; set; }
+    [JsonPropertyName("fogStartDistance")] public float FogStartDistance { get; set; }
+    [JsonPropertyName("fogEndDistance")] public float FogEndDistance { get; set; } = 300f;
+    [JsonPropertyName("fogMode"), JsonConverter(typeof(JsonStringEnumConverter<FogMode>))] public FogMode FogMode { get; set; } = FogMode.Linear;
+    [JsonPropertyName("fogColor"), JsonConverter(typeof(ColorJsonConverter))] public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+    [JsonPropertyName("fogDensity")] public float FogDensity { get; set; } = 0.01f;
+    [JsonPropertyName("ambientMode"), JsonConverter(typeof(JsonStringEnumConverter<AmbientMode>))] public AmbientMode AmbientMode { get; set; } = AmbientMode.Trilight;
+    [JsonPropertyName("ambientSkyColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientSkyColor { get; set; } = new(0.212f, 0.227f, 0.259f);
+    [JsonPropertyName("ambientEquatorColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientEquatorColor { get; set; } = new(0.114f, 0.125f, 0.133f);
+    [JsonPropertyName("ambientGroundColor"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientGroundColor { get; set; } = new(0.047f, 0.043f, 0.035f);
+    [JsonPropertyName("ambientIntensity")] public float AmbientIntensity { get; set; } = 1f;
+    [JsonPropertyName("ambientLight"), JsonConverter(typeof(ColorJsonConverter))] public Color AmbientLight { get; set; } = new(0.212f, 0.227f, 0.259f);
 
     /// <summary>Drives the colour of the blob shadows, the one shadow the desktop renderer draws.</summary>
-    [JsonPropertyName("subtractiveShadowColor"), JsonConverter(typeof(ColorJsonConverter))] public Color SubtractiveShadowColor { get; init; } = new(0f, 0f, 0f, 0.35f);
+    [JsonPropertyName("subtractiveShadowColor"), JsonConverter(typeof(ColorJsonConverter))] public Color SubtractiveShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
 
     // Not drawn on the desktop: kept so that a stage's file says everything its look was authored with.
-    [JsonPropertyName("skybox")] public string? Skybox { get; init; }
-    [JsonPropertyName("ambientProbe")] public float[]? AmbientProbe { get; init; }
-    [JsonPropertyName("customReflection")] public string? CustomReflection { get; init; }
-    [JsonPropertyName("reflectionIntensity")] public float ReflectionIntensity { get; init; } = 1f;
-    [JsonPropertyName("reflectionBounces")] public int ReflectionBounces { get; init; } = 1;
-    [JsonPropertyName("defaultReflectionMode")] public string? DefaultReflectionMode { get; init; }
-    [JsonPropertyName("defaultReflectionResolution")] public int DefaultReflectionResolution { get; init; } = 128;
-    [JsonPropertyName("haloStrength")] public float HaloStrength { get; init; } = 0.5f;
-    [JsonPropertyName("flareStrength")] public float FlareStrength { get; init; } = 1f;
-    [JsonPropertyName("flareFadeSpeed")] public float FlareFadeSpeed { get; init; } = 3f;
+    [JsonPropertyName("skybox")] public string? Skybox { get; set; }
+    [JsonPropertyName("ambientProbe")] public float[]? AmbientProbe { get; set; }
+    [JsonPropertyName("customReflection")] public string? CustomReflection { get; set; }
+    [JsonPropertyName("reflectionIntensity")] public float ReflectionIntensity { get; set; } = 1f;
+    [JsonPropertyName("reflectionBounces")] public int ReflectionBounces { get; set; } = 1;
+    [JsonPropertyName("defaultReflectionMode")] public string? DefaultReflectionMode { get; set; }
+    [JsonPropertyName("defaultReflectionResolution")] public int DefaultReflectionResolution { get; set; } = 128;
+    [JsonPropertyName("haloStrength")] public float HaloStrength { get; set; } = 0.5f;
+    [JsonPropertyName("flareStrength")] public float FlareStrength { get; set; } = 1f;
+    [JsonPropertyName("flareFadeSpeed")] public float FlareFadeSpeed { get; set; } = 3f;
 
     /// <summary>The settings of resource "RenderSettings/<paramref name="name"/>", checked.</summary>
     /// <exception cref="ResourceException">Missing, malformed or out of range.</exception>

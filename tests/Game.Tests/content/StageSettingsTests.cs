@@ -57,7 +57,8 @@ public sealed class StageSettingsTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(data.Rotation, t.Rotation)) > 0.9999f);
         Assert.Same(parent.Transform, t.Parent);
 
-        var fromFile = System.Text.Json.JsonSerializer.Deserialize<TransformData>("{}")!;
+        _scope.WriteResource("Grip", "{ }");
+        var fromFile = Resources.Load<TransformData>("Grip");
         Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (fromFile.Position, fromFile.Rotation, fromFile.Scale));
     }
 }
