@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grimbolt.Sdks;
+using Grimbolt.Viewer.LevelView;
 
 namespace Grimbolt.Desktop.Options;
 
@@ -24,6 +25,8 @@ internal sealed record LaunchOptions
     public string? CheckPng { get; init; }
     /// <summary>The scene to open first; null opens the game's first scene.</summary>
     public string? Scene { get; init; }
+    /// <summary>The stage viewer's request: a level, its pull rate and whether it is won; null runs the game.</summary>
+    public LevelViewRequest? LevelView { get; init; }
 }
 
 internal enum BenchChild
@@ -59,6 +62,12 @@ internal static class OptionParser
             (o, a) => o with { Seed = Integer("--seed", a[0]) }),
         new("--scene", "NAME", "open the registered scene NAME first (the viewer's showcases, say)",
             (o, a) => o with { Scene = NonEmpty("--scene", a[0]) }),
+        new("--level-view", "N", "open level N's stage and pulled object in the stage viewer",
+            (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(1)) with { Level = Positive("--level-view", a[0]) } }),
+        new("--pull", "RATE", "(with --level-view) hold the pull at RATE, from 0 (stuck) to 1 (free)",
+            (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Pull = Rate("--pull", a[0]) } }),
+        new("--won", "", "(with --level-view) show the level won: the stage's victory and the object's exit",
+            (o, _) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Won = true } }),
         new("--size", "WxH", "initial window size in pixels (default 540x960)",
             ParseSize),
         new("--bench", "", "measure start-up, per-frame allocations and frame time, print the figures",
@@ -99,6 +108,13 @@ internal static class OptionParser
             throw new OptionException("--bench runs its own children; do not combine it with a child mode");
         }
 
+        if (options.LevelView is { } view)
+        {
+            if (view.Level == 0) throw new OptionException("--pull and --won go with --level-view N");
+            if (options.Scene is not null) throw new OptionException("--level-view opens its own scene; do not combine it with --scene");
+            options = options with { Scene = LevelViewScene.Name };
+        }
+
         return options;
     }
 
@@ -131,6 +147,11 @@ internal static class OptionParser
         var n = Integer(option, value);
         return n > 0 ? n : throw new OptionException($"{option} expects a number above 0, got '{value}'");
     }
+
+    private static float Rate(string option, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 0f && r <= 1f
+            ? r
+            : throw new OptionException($"{option} expects a number from 0 to 1, got '{value}'");
 
     private static KeyValuePair<string, string> RemotePair(string value)
     {

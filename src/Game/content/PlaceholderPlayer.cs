@@ -22,5 +22,8 @@ internal static class PlaceholderPlayer
         var headRenderer = head.AddComponent<MeshRenderer>();
         headRenderer.Mesh = MeshFactory.Sphere(0.3f, 16, 10);
         headRenderer.BaseColor = Color.FromHex("#FFCCA3");
+        // Where a won sword is held: raised in front of the figure.
+        var socket = new GameObject("Sword Socket", root.Transform) { Tag = TagName.SwordTarget };
+        socket.Transform.LocalPosition = new Vector3(0.35f, 1.2f, 0.45f);
     }
 }

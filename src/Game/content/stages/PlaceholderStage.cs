@@ -14,7 +14,12 @@ internal static class PlaceholderStage
 
         var light = new GameObject("Sun", root.Transform);
         light.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        light.AddComponent<Light>().Intensity = 0.9f;
+        var fill = new GameObject("Fill", root.Transform);
+        fill.Transform.LocalEulerAngles = new Vector3(25f, -140f, 0f);
+        var fillLight = fill.AddComponent<Light>();
+        fillLight.Color = Color.FromHex("#8CA6FF");
+        fillLight.Intensity = 0.25f;
 
         var ground = new GameObject("Ground", root.Transform);
         var groundRenderer = ground.AddComponent<MeshRenderer>();

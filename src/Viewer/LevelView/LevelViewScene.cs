@@ -1,0 +1,60 @@
+using System.Numerics;
+using Grimbolt.Engine;
+
+namespace Grimbolt.Viewer.LevelView;
+
+/// <summary>
+/// The stage viewer: one level's stage, pulled object and player as level play lays them out, under a
+/// camera placed to judge them. The request comes from the command line before the scene loads.
+/// </summary>
+public static class LevelViewScene
+{
+    public const string Name = "LevelView";
+
+    // The pulled object stands at the loader's origin; the player a little to its left, facing it.
+    private static readonly Vector3 CameraPosition = new(2.4f, 3.3f, -8.2f);
+    private static readonly Vector3 CameraLookAt = new(-0.35f, 1.55f, 0f);
+    private const float FieldOfView = 46f;
+
+    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
+
+    /// <summary>What the next load of the scene shows; level 1 at rest when nobody asked.</summary>
+    public static LevelViewRequest Request
+    {
+        get => S.Request;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Level < 1) throw new ArgumentOutOfRangeException(nameof(value), value.Level, "Levels start at 1.");
+            if (!(value.Pull >= 0f && value.Pull <= 1f)) throw new ArgumentOutOfRangeException(nameof(value), value.Pull, "A pull rate lies in [0, 1].");
+            S.Request = value;
+        }
+    }
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    private static void Register() => Scenes.Register(Name, Build);
+
+    public static void Build(Scene _)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.FarClip = 150f;
+        camera.AddComponent<CameraBrain>();
+        var view = new GameObject("Viewer Camera");
+        view.Transform.Position = CameraPosition;
+        var vcam = view.AddComponent<VirtualCamera>();
+        vcam.FieldOfView = FieldOfView;
+        var lookAt = new GameObject("Look At");
+        lookAt.Transform.Position = CameraLookAt;
+        vcam.LookAt = lookAt.Transform;
+
+        var loader = new GameObject("Level Loader").AddComponent<LevelLoader>();
+        var director = new GameObject("Level View").AddComponent<LevelViewDirector>();
+        director.Init(Request, loader, cam);
+    }
+
+    private sealed class Holder
+    {
+        public LevelViewRequest Request = new(1);
+    }
+}

@@ -1,0 +1,46 @@
+using Grimbolt.Desktop.Host;
+using Grimbolt.Desktop.Options;
+using Grimbolt.Engine;
+using Grimbolt.Testing;
+using Grimbolt.Viewer.LevelView;
+
+namespace Grimbolt.Desktop.Tests;
+
+public sealed class LevelViewTests
+{
+    [Theory]
+    [InlineData("--pull 0.5", "--pull and --won go with --level-view N")]
+    [InlineData("--won", "--pull and --won go with --level-view N")]
+    [InlineData("--level-view 0", "--level-view expects a number above 0")]
+    [InlineData("--level-view 2 --pull 1.5", "--pull expects a number from 0 to 1")]
+    [InlineData("--level-view 2 --pull half", "--pull expects a number from 0 to 1")]
+    [InlineData("--level-view 2 --scene Demo", "do not combine it with --scene")]
+    public void Bad_viewer_options_are_refused(string line, string expected)
+    {
+        var e = Assert.Throws<OptionException>(() => OptionParser.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--level-view 3", 0f, false)]
+    [InlineData("--pull 0.5 --level-view 3", 0.5f, false)]
+    [InlineData("--level-view 3 --won", 1f, true)]
+    public void The_viewer_holds_the_level_at_the_asked_pull_or_won(string line, float pull, bool won)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var options = OptionParser.Parse(line.Split(' '));
+        Assert.Equal(LevelViewScene.Name, options.Scene);
+        LaunchSettings.Apply(options);
+        scope.Loop.Boot([typeof(LevelViewScene).Assembly], options.Scene!);
+        scope.Driver.Step(30);
+
+        var sword = Scenes.FindObjectOfType<Sword>()!;
+        var stage = Scenes.FindObjectOfType<Stage>()!;
+        Assert.Equal(pull, sword.PullRate, 3);
+        var effects = stage.ProgressParticleManager!.Transform.Children.Count(static c => c.GameObject.ActiveSelf);
+        Assert.Equal(2 * ProgressParticleManager.PullRateTable.Count(t => pull >= t), effects);
+        if (won && stage.VictoryObject is { } victory) Assert.True(victory.ActiveInHierarchy);
+        else if (won) Assert.Equal(TagName.SwordTarget, sword.Transform.Parent?.GameObject.Tag);
+        Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+}
