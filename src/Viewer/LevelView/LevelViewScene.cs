@@ -12,8 +12,8 @@ public static class LevelViewScene
     public const string Name = "LevelView";
 
     // The pulled object stands at the loader's origin; the player a little to its left, facing it.
-    private static readonly Vector3 CameraPosition = new(2.4f, 3.3f, -8.2f);
-    private static readonly Vector3 CameraLookAt = new(-0.35f, 1.55f, 0f);
+    private static readonly Vector3 CameraPosition = new(2.1f, 4.3f, -8.0f);
+    private static readonly Vector3 CameraLookAt = new(-0.45f, 1.3f, 0f);
     private const float FieldOfView = 46f;
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
