@@ -183,21 +183,7 @@ public static partial class DataSerializer
         // Only the two known bits mean anything; whatever else a writer set is ignored.
         var flag = (Flags)bytes[0] & (Flags.Crypt | Flags.Compress);
         var body = bytes.AsSpan(1).ToArray();
-        if ((flag & Flags.Crypt) != 0)
-        {
-            if (string.IsNullOrEmpty(config.CryptKey))
-            {
-                throw new UndecodableDataException(filePath, "the file is encrypted and no key is configured");
-            }
-
-            // A key that is no legal AES key is a setting's fault, not the file's: let that error through as it is.
-            CryptoUtil.createAES(config.CryptKey, config.CryptIv).Dispose();
-            try { body = CryptoUtil.Decrypt(body, config.CryptKey, config.CryptIv); }
-            catch (System.Security.Cryptography.CryptographicException e)
-            {
-                throw new UndecodableDataException(filePath, "decryption failed: " + e.Message, e);
-            }
-        }
+        if ((flag & Flags.Crypt) != 0) body = Decrypt(body, config, filePath);
 
         if ((flag & Flags.Compress) != 0)
         {
@@ -209,6 +195,23 @@ public static partial class DataSerializer
         }
 
         return NrbfPayload.Deserialize(body, filePath);
+    }
+
+    // Apart from the decoding so that reading unencrypted files never loads the crypto assembly.
+    private static byte[] Decrypt(byte[] body, DataSerializerConfig config, string? filePath)
+    {
+        if (string.IsNullOrEmpty(config.CryptKey))
+        {
+            throw new UndecodableDataException(filePath, "the file is encrypted and no key is configured");
+        }
+
+        // A key that is no legal AES key is a setting's fault, not the file's: let that error through as it is.
+        CryptoUtil.createAES(config.CryptKey, config.CryptIv).Dispose();
+        try { return CryptoUtil.Decrypt(body, config.CryptKey, config.CryptIv); }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            throw new UndecodableDataException(filePath, "decryption failed: " + e.Message, e);
+        }
     }
 
     internal static string Where(string? filePath) => filePath is null ? "" : $" in '{filePath}'";

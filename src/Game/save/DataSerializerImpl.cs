@@ -63,7 +63,7 @@ public static partial class DataSerializer
             ArgumentNullException.ThrowIfNull(key);
             if (!_filePaths.TryGetValue(key, out var path))
             {
-                path = Path.Combine(savePath, CryptoUtil.Hash(key, CryptoUtil.HashAlgorithm.SHA256));
+                path = Path.Combine(savePath, SaveFileNames.Of(key));
                 _filePaths[key] = path;
             }
 

@@ -32,6 +32,25 @@ public sealed class DataSerializerStoreTests : IDisposable
     }
 
     [Fact]
+    public void Every_saved_key_of_the_game_has_its_file_name_worked_out_ahead_and_it_is_the_sha256_name()
+    {
+        static string Sha256(string key) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key))).ToLowerInvariant();
+        var keys = typeof(SaveData).GetFields()
+            .Where(f => f.IsLiteral && f.Name.EndsWith("Key", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToArray();
+
+        Assert.NotEmpty(keys);
+        // Not worked out ahead: it would still be right, only hashed at start-up.
+        Assert.Empty(keys.Except(SaveFileNames.Known.Select(k => k.Key)));
+        foreach (var (key, fileName) in SaveFileNames.Known)
+        {
+            Assert.True(Sha256(key) == fileName, $"the file name of '{key}' is not its SHA-256");
+            Assert.Equal(Path.Combine(savePath, fileName), GetFilePath(key));
+        }
+    }
+
+    [Fact]
     public void Setting_a_value_changes_only_memory_until_apply()
     {
         Assert.False(ExistsData("Level"));
