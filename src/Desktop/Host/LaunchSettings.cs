@@ -3,12 +3,13 @@ using Grimbolt.Sdks;
 
 namespace Grimbolt.Desktop.Host;
 
-/// <summary>Hands launch choices to the stand-ins: the remote overrides (the loop takes the seed and data directory).</summary>
+/// <summary>Hands launch choices to the stand-ins: the remote overrides and the ads switch (the loop takes the seed and data directory).</summary>
 internal static class LaunchSettings
 {
     public static void Apply(LaunchOptions options)
     {
         // A later pair for the same key wins.
         RemoteVariableService.SetCommandLineOverrides(options.Remote);
+        AdMediationSdk.ForceOffline = options.AdsOffline;
     }
 }
