@@ -4,7 +4,7 @@ using Grimbolt.Viewer.LevelView;
 
 namespace Grimbolt.Desktop.Host;
 
-/// <summary>Hands launch choices to the stand-ins: the remote overrides and the stage viewer's request (the loop takes the seed and data directory).</summary>
+/// <summary>Hands launch choices to the stand-ins: the remote overrides and the stage viewer's request and the ads switch (the loop takes the seed and data directory).</summary>
 internal static class LaunchSettings
 {
     public static void Apply(LaunchOptions options)
@@ -12,5 +12,6 @@ internal static class LaunchSettings
         // A later pair for the same key wins.
         RemoteVariableService.SetCommandLineOverrides(options.Remote);
         if (options.LevelView is { } view) LevelViewScene.Request = view;
+        AdMediationSdk.ForceOffline = options.AdsOffline;
     }
 }

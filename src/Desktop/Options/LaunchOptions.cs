@@ -16,6 +16,8 @@ internal sealed record LaunchOptions
     public string? Script { get; init; }
     public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
     public int? Seed { get; init; }
+    /// <summary>True runs the ad stand-in offline: no ad ever loads.</summary>
+    public bool AdsOffline { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Help { get; init; }
@@ -58,6 +60,8 @@ internal static class OptionParser
             (o, a) => o with { Script = NonEmpty("--script", a[0]) }),
         new("--remote", "KEY=VALUE", "override a remote tuning value (repeatable)",
             (o, a) => o with { Remote = [.. o.Remote, RemotePair(a[0])] }),
+        new("--ads", "online|offline", "offline: the ad stand-in never loads an ad, so the game runs without ads",
+            (o, a) => o with { AdsOffline = AdsMode(a[0]) }),
         new("--seed", "N", "seed the random effects (particles) for repeatable runs",
             (o, a) => o with { Seed = Integer("--seed", a[0]) }),
         new("--scene", "NAME", "open the registered scene NAME first (the viewer's showcases, say)",
@@ -165,6 +169,13 @@ internal static class OptionParser
             throw new OptionException($"--remote expects KEY=VALUE, got '{value}'");
         }
     }
+
+    private static bool AdsMode(string value) => value switch
+    {
+        "offline" => true,
+        "online" => false,
+        _ => throw new OptionException($"--ads expects online or offline, got '{value}'"),
+    };
 
     private static LaunchOptions ParseSize(LaunchOptions o, string[] a)
     {

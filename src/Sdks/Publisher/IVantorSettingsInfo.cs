@@ -6,11 +6,3 @@ public interface IVantorSettingsInfo
 {
 }
 #pragma warning restore CA1040
-
-/// <summary>Something whose settings record the publisher SDK's settings service loads and installs.</summary>
-public interface IVantorSettingsProvider
-{
-    IVantorSettingsInfo GetSettings();
-
-    void ApplySettings(IVantorSettingsInfo newSettings);
-}

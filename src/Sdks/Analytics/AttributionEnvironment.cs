@@ -1,0 +1,7 @@
+namespace Grimbolt.Sdks;
+
+public enum AttributionEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}

@@ -1,0 +1,3 @@
+namespace Grimbolt.Sdks;
+
+public sealed record AdReward(string Label, int Amount);
