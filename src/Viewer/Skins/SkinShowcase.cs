@@ -1,0 +1,93 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Viewer.Demo;
+using Color = Grimbolt.Engine.Color;
+
+namespace Grimbolt.Viewer.Skins;
+
+/// <summary>
+/// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
+/// ("Fishing" held half wound); "Showcase-Skin:TYPE" shows one skin close up on a plain backdrop (the shop icons
+/// are shot from it).
+/// </summary>
+internal static class SkinShowcase
+{
+    public const string SceneName = "Showcase-Skins";
+    public const string CloseUpScene = "Showcase-Skin";
+
+    private static readonly string[] States = ["Idle", "Idle_Fishing", "Fishing", "Slip", "RiseUp", "Victory", "Victory_001", "Victory_002", "SkinSelect"];
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    private static void Register()
+    {
+        Scenes.Register(SceneName, _ => Lineup("Idle", 0f));
+        foreach (var state in States)
+        {
+            var s = state;
+            Scenes.Register($"{SceneName}:{s}", _ => Lineup(s, 0f));
+        }
+
+        foreach (var type in Enum.GetValues<SkinType>())
+        {
+            var t = type;
+            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t));
+        }
+    }
+
+    private static void Lineup(string state, float time)
+    {
+        Stage(new Vector3(0f, 3.0f, -8.6f), new Vector3(0f, 1.05f, 1.1f), 40f, DemoScene.Sky);
+        DemoStage.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
+        var types = Enum.GetValues<SkinType>();
+        for (var i = 0; i < types.Length; i++)
+        {
+            var row = i / 3;
+            var column = i % 3 - 1;
+            var holder = new GameObject($"Stand {types[i].ToStringFast()}");
+            holder.Transform.Position = new Vector3(column * 1.45f + (row == 1 ? 0.0f : 0f), 0f, row * 1.6f);
+            holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f + column * -8f, 0));
+            Show(types[i], holder.Transform, state, time);
+        }
+    }
+
+    private static void CloseUp(SkinType type)
+    {
+        Stage(new Vector3(-0.35f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), 34f, new Color(1f, 0.98f, 0.93f));
+        var holder = new GameObject("Stand");
+        holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 160f, 0));
+        Show(type, holder.Transform, "SkinSelect", 0.1f);
+    }
+
+    private static void Show(SkinType type, Transform parent, string state, float time)
+    {
+        var skin = SkinManager.Load(type, parent);
+        if (skin?.GetComponent<Animator>() is not { } animator) return;
+        if (state == "Fishing")
+        {
+            animator.Play(state, 0, 0.5f);
+            animator.Speed = 0f;
+        }
+        else
+        {
+            animator.Play(state, 0, time);
+        }
+    }
+
+    private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
+    {
+        var settings = RenderSettings.Current;
+        settings.AmbientMode = AmbientMode.Trilight;
+        settings.AmbientSkyColor = new Color(0.50f, 0.56f, 0.72f);
+        settings.AmbientEquatorColor = new Color(0.36f, 0.36f, 0.42f);
+        settings.AmbientIntensity = 1f;
+        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.4f);
+        settings.ShadowGroundHeight = 0f;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.ClearColor = sky;
+        cam.FieldOfView = fov;
+        camera.Transform.Position = eye;
+        camera.Transform.LookAt(target);
+        DemoStage.KeyAndFillLights();
+    }
+}
