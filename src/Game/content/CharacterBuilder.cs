@@ -45,11 +45,11 @@ public static class CharacterBuilder
 
     private static readonly Func<float, float> ArmRadius = Profile(
         [-0.062f, -0.05f, -0.03f, 0f, 0.2f, 0.4f, 0.44f],
-        [0f, 0.036f, 0.055f, 0.062f, 0.057f, 0.05f, 0f]);
+        [0f, 0.04f, 0.062f, 0.07f, 0.064f, 0.056f, 0f]);
 
     private static readonly Func<float, float> LegRadius = Profile(
         [-0.07f, -0.055f, -0.03f, 0f, 0.2f, 0.42f, LegLength],
-        [0f, 0.05f, 0.075f, 0.085f, 0.078f, 0.068f, 0.04f]);
+        [0f, 0.055f, 0.082f, 0.092f, 0.084f, 0.074f, 0.045f]);
 
     private static readonly Color Ink = new(0.13f, 0.10f, 0.14f);
 
@@ -241,11 +241,6 @@ public static class CharacterBuilder
         if (look.Top.Style == "none")
         {
             body.AddLathe(Matrix4x4.Identity, Waist, TorsoTop, 14, TorsoRadius, _ => c.Skin, Torso, depth: TorsoDepth, segments: 22);
-            // A hint of chest and belly so that a bare torso is not a plain egg.
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                body.Add(MeshFactory.Sphere(1f, 12, 8), Matrix4x4.CreateScale(0.075f, 0.05f, 0.03f) * Matrix4x4.CreateTranslation(side * 0.085f, 0.98f, 0.147f), c.SkinShade, Torso);
-            }
         }
     }
 
@@ -254,7 +249,7 @@ public static class CharacterBuilder
         var m = new Vector3(side, 1, 1);
         var centre = WristAt * m + ArmDirection * m * 0.055f;
         var weigh = Rigid(HandBone(side));
-        buffer.Add(MeshFactory.Sphere(1f, 14, 10), Matrix4x4.CreateScale(0.062f, 0.072f, 0.058f) * Matrix4x4.CreateTranslation(centre), color, weigh);
+        buffer.Add(MeshFactory.Sphere(1f, 14, 10), Matrix4x4.CreateScale(0.07f, 0.078f, 0.064f) * Matrix4x4.CreateTranslation(centre), color, weigh);
         buffer.Add(MeshFactory.Sphere(1f, 10, 6), Matrix4x4.CreateScale(0.026f, 0.034f, 0.026f) * Matrix4x4.CreateTranslation(centre + new Vector3(-side * 0.03f, 0.012f, 0.045f)), color, weigh);
     }
 
@@ -277,9 +272,14 @@ public static class CharacterBuilder
         }
 
         body.Add(MeshFactory.Sphere(1f, 10, 8), OnHead(0, -0.025f, 0.0f, new Vector3(0.032f, 0.026f, 0.028f)), c.SkinShade, weigh);
-        // A smile: a dark half-moon whose upper half hides under a skin-coloured cover.
-        body.Add(MeshFactory.Sphere(1f, 14, 8), OnHead(0, -0.115f, -0.004f, new Vector3(0.05f, 0.034f, 0.012f)), c.Mouth, weigh);
-        body.Add(MeshFactory.Sphere(1f, 14, 8), OnHead(0, -0.093f, 0.0f, new Vector3(0.062f, 0.026f, 0.012f)), c.Skin, weigh);
+        // A smile: a row of overlapping dots along an upward arc, thicker in the middle.
+        const int dots = 9;
+        for (var i = 0; i < dots; i++)
+        {
+            var u = i / (float)(dots - 1) * 2f - 1f;
+            var r = 0.0125f * (1f - 0.35f * u * u);
+            body.Add(MeshFactory.Sphere(1f, 8, 6), OnHead(u * 0.052f, -0.118f + 0.026f * u * u, -0.004f, new Vector3(r, r, 0.008f)), c.Mouth, weigh);
+        }
     }
 
     /// <summary>A feature of <paramref name="size"/> (radii) on the face at (<paramref name="x"/>, <paramref name="y"/>) from the head centre, <paramref name="lift"/> above the skin, facing out.</summary>
@@ -406,8 +406,14 @@ public static class CharacterBuilder
                 outfit.Add(MeshFactory.Cone(1f, 1f, 12), Matrix4x4.CreateScale(0.06f, 0.12f, 0.06f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(HeadCentre + new Vector3(0.02f, 0.38f, 0.02f)), c.Hair, weigh);
                 break;
             case "ponytail":
-                outfit.Add(sphere, At(new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0, 0.14f, -0.34f)), c.HairAccent, weigh);
-                outfit.Add(sphere, At(new Vector3(0.1f, 0.2f, 0.09f), new Vector3(0, -0.02f, -0.42f), -25f), c.Hair, weigh);
+                // Tied high so that it shows over the head from the front, and locks framing the face.
+                outfit.Add(sphere, At(new Vector3(0.075f, 0.075f, 0.075f), new Vector3(0, 0.3f, -0.25f)), c.HairAccent, weigh);
+                outfit.Add(sphere, At(new Vector3(0.11f, 0.24f, 0.1f), new Vector3(0, 0.22f, -0.42f), -55f), c.Hair, weigh);
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    outfit.Add(sphere, At(new Vector3(0.06f, 0.14f, 0.07f), new Vector3(side * 0.31f, -0.02f, 0.06f)), c.Hair, weigh);
+                }
+
                 break;
             case "long":
                 outfit.Add(sphere, At(new Vector3(0.33f, 0.3f, 0.16f), new Vector3(0, -0.14f, -0.16f)), c.Hair, weigh);
@@ -463,7 +469,8 @@ public static class CharacterBuilder
                     'f' => (-w / 2, h / 4, false),
                     _ => (0f, 0f, true),
                 };
-                var px = cx + x;
+                // Seen from the front the wearer's right is on the left, so the digits run toward -X.
+                var px = -(cx + x);
                 var py = y0 + y;
                 var r = TorsoRadius(py) + 0.012f;
                 var angle = MathF.Asin(Math.Clamp(px / r, -1f, 1f));

@@ -7,13 +7,14 @@ namespace Grimbolt.Viewer.Skins;
 
 /// <summary>
 /// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
-/// ("Fishing" held half wound); "Showcase-Skin:TYPE" shows one skin close up on a plain backdrop (the shop icons
-/// are shot from it).
+/// ("Fishing" held half wound); "Showcase-Skin:TYPE" (or "Showcase-Skin:TYPE:STATE") shows one skin whole,
+/// "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
 /// </summary>
 internal static class SkinShowcase
 {
     public const string SceneName = "Showcase-Skins";
     public const string CloseUpScene = "Showcase-Skin";
+    public const string IconScene = "Showcase-SkinIcon";
 
     private static readonly string[] States = ["Idle", "Idle_Fishing", "Fishing", "Slip", "RiseUp", "Victory", "Victory_001", "Victory_002", "SkinSelect"];
 
@@ -30,13 +31,19 @@ internal static class SkinShowcase
         foreach (var type in Enum.GetValues<SkinType>())
         {
             var t = type;
-            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t));
+            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t, "Idle", full: true));
+            Scenes.Register($"{IconScene}:{t.ToStringFast()}", _ => CloseUp(t, "SkinSelect", full: false));
+            foreach (var state in States)
+            {
+                var s = state;
+                Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}", _ => CloseUp(t, s, full: true));
+            }
         }
     }
 
     private static void Lineup(string state, float time)
     {
-        Stage(new Vector3(0f, 3.0f, -8.6f), new Vector3(0f, 1.05f, 1.1f), 40f, DemoScene.Sky);
+        Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, DemoScene.Sky);
         DemoStage.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
         var types = Enum.GetValues<SkinType>();
         for (var i = 0; i < types.Length; i++)
@@ -44,18 +51,27 @@ internal static class SkinShowcase
             var row = i / 3;
             var column = i % 3 - 1;
             var holder = new GameObject($"Stand {types[i].ToStringFast()}");
-            holder.Transform.Position = new Vector3(column * 1.45f + (row == 1 ? 0.0f : 0f), 0f, row * 1.6f);
+            holder.Transform.Position = new Vector3(column * 1.5f, 0f, row * 2.1f);
             holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f + column * -8f, 0));
             Show(types[i], holder.Transform, state, time);
         }
     }
 
-    private static void CloseUp(SkinType type)
+    private static void CloseUp(SkinType type, string state, bool full)
     {
-        Stage(new Vector3(-0.35f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), 34f, new Color(1f, 0.98f, 0.93f));
+        if (full)
+        {
+            Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, DemoScene.Sky);
+            DemoStage.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
+        }
+        else
+        {
+            Stage(new Vector3(-0.35f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), 34f, new Color(1f, 0.98f, 0.93f));
+        }
+
         var holder = new GameObject("Stand");
-        holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 160f, 0));
-        Show(type, holder.Transform, "SkinSelect", 0.1f);
+        holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 165f, 0));
+        Show(type, holder.Transform, state, 0.1f);
     }
 
     private static void Show(SkinType type, Transform parent, string state, float time)
