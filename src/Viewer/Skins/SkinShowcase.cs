@@ -1,0 +1,109 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Viewer.Demo;
+using Color = Grimbolt.Engine.Color;
+
+namespace Grimbolt.Viewer.Skins;
+
+/// <summary>
+/// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
+/// ("Fishing" held half wound); "Showcase-Skin:TYPE" (or "Showcase-Skin:TYPE:STATE") shows one skin whole,
+/// "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
+/// </summary>
+internal static class SkinShowcase
+{
+    public const string SceneName = "Showcase-Skins";
+    public const string CloseUpScene = "Showcase-Skin";
+    public const string IconScene = "Showcase-SkinIcon";
+
+    private static readonly string[] States = ["Idle", "Idle_Fishing", "Fishing", "Slip", "RiseUp", "Victory", "Victory_001", "Victory_002", "SkinSelect"];
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    private static void Register()
+    {
+        Scenes.Register(SceneName, _ => Lineup("Idle", 0f));
+        foreach (var state in States)
+        {
+            var s = state;
+            Scenes.Register($"{SceneName}:{s}", _ => Lineup(s, 0f));
+        }
+
+        foreach (var type in Enum.GetValues<SkinType>())
+        {
+            var t = type;
+            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t, "Idle", full: true));
+            Scenes.Register($"{IconScene}:{t.ToStringFast()}", _ => CloseUp(t, "SkinSelect", full: false));
+            foreach (var state in States)
+            {
+                var s = state;
+                Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}", _ => CloseUp(t, s, full: true));
+            }
+        }
+    }
+
+    private static void Lineup(string state, float time)
+    {
+        Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, DemoScene.Sky);
+        DemoStage.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
+        var types = Enum.GetValues<SkinType>();
+        for (var i = 0; i < types.Length; i++)
+        {
+            var row = i / 3;
+            var column = i % 3 - 1;
+            var holder = new GameObject($"Stand {types[i].ToStringFast()}");
+            holder.Transform.Position = new Vector3(column * 1.5f, 0f, row * 2.1f);
+            holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f + column * -8f, 0));
+            Show(types[i], holder.Transform, state, time);
+        }
+    }
+
+    private static void CloseUp(SkinType type, string state, bool full)
+    {
+        if (full)
+        {
+            Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, DemoScene.Sky);
+            DemoStage.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
+        }
+        else
+        {
+            Stage(new Vector3(-0.35f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), 34f, new Color(1f, 0.98f, 0.93f));
+        }
+
+        var holder = new GameObject("Stand");
+        holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 165f, 0));
+        Show(type, holder.Transform, state, 0.1f);
+    }
+
+    private static void Show(SkinType type, Transform parent, string state, float time)
+    {
+        var skin = SkinManager.Load(type, parent);
+        if (skin?.GetComponent<Animator>() is not { } animator) return;
+        if (state == "Fishing")
+        {
+            animator.Play(state, 0, 0.5f);
+            animator.Speed = 0f;
+        }
+        else
+        {
+            animator.Play(state, 0, time);
+        }
+    }
+
+    private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
+    {
+        var settings = RenderSettings.Current;
+        settings.AmbientMode = AmbientMode.Trilight;
+        settings.AmbientSkyColor = new Color(0.50f, 0.56f, 0.72f);
+        settings.AmbientEquatorColor = new Color(0.36f, 0.36f, 0.42f);
+        settings.AmbientIntensity = 1f;
+        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.4f);
+        settings.ShadowGroundHeight = 0f;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.ClearColor = sky;
+        cam.FieldOfView = fov;
+        camera.Transform.Position = eye;
+        camera.Transform.LookAt(target);
+        DemoStage.KeyAndFillLights();
+    }
+}

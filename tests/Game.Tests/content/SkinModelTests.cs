@@ -1,0 +1,119 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Testing;
+
+namespace Grimbolt.Game.Tests;
+
+public sealed class SkinModelTests : IDisposable
+{
+    private readonly TestScope _scope = new(GameSetup.NewLoop);
+
+    public void Dispose() => _scope.Dispose();
+
+    public static TheoryData<SkinType> AllSkins() => [.. Enum.GetValues<SkinType>()];
+
+    private static readonly (string Bone, string Parent)[] Hierarchy =
+    [
+        ("Hips", "Root"), ("Spine", "Hips"), ("Chest", "Spine"), ("Neck", "Chest"), ("Head", "Neck"),
+        ("Shoulder.L", "Chest"), ("UpperArm.L", "Shoulder.L"), ("LowerArm.L", "UpperArm.L"), ("Hand.L", "LowerArm.L"),
+        ("Shoulder.R", "Chest"), ("UpperArm.R", "Shoulder.R"), ("LowerArm.R", "UpperArm.R"), ("Hand.R", "LowerArm.R"),
+        ("UpperLeg.L", "Hips"), ("LowerLeg.L", "UpperLeg.L"), ("Foot.L", "LowerLeg.L"),
+        ("UpperLeg.R", "Hips"), ("LowerLeg.R", "UpperLeg.R"), ("Foot.R", "LowerLeg.R"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(AllSkins))]
+    public void Every_skin_loads_a_rig_the_player_can_bind_to(SkinType type)
+    {
+        var parent = new GameObject("Player").Transform;
+        var skin = SkinManager.Load(type, parent)!;
+
+        Assert.Same(parent, skin.Transform.Parent);
+        Assert.Equal("Root", skin.Root.GameObject.Name);
+        Assert.Same(skin.Transform, skin.Root.Parent);
+        foreach (var (bone, expected) in Hierarchy)
+        {
+            var t = skin.Root.Find(bone);
+            Assert.True(t is not null, $"{type}: no bone {bone}");
+            Assert.Equal(expected, t!.Parent!.GameObject.Name);
+        }
+
+        var head = skin.Root.Find("Head")!;
+        var socket = skin.GameObject.FindWithTag("SwordTarget")!;
+        Assert.Same(skin.Root.Find("Hand.R"), socket.Transform.Parent);
+        Assert.NotNull(skin.GameObject.FindWithTag("Sweat")!.GetComponent<ParticleSystem>());
+        var mark = skin.GameObject.FindByName("ExclamationMark")!;
+        Assert.False(mark.ActiveSelf);
+        Assert.InRange(Vector3.Distance(mark.Transform.Position, head.Position), 0.3f, 0.9f);
+
+        // The body renderer bends with the rig and swells the upper arms, not the hands, with blend shape 0.
+        var body = skin.GameObject.FindByName("Body")!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(19 + 1, body.Bones.Count);
+        Assert.True(body.Mesh!.BlendShapeCount >= 1);
+        AssertSwellsUpperArms(body);
+    }
+
+    [Fact]
+    public void The_model_is_about_one_point_eight_tall_with_a_third_of_it_head()
+    {
+        var skin = SkinManager.Load(SkinType.Default, new GameObject("Player").Transform)!;
+        var body = skin.GameObject.FindByName("Body")!.GetComponent<SkinnedMeshRenderer>()!.Mesh!.Bounds;
+        var headBottom = skin.Root.Find("Head")!.Position.Y;
+        Assert.InRange(body.Max.Y, 1.7f, 1.9f);
+        Assert.InRange(body.Min.Y, -0.01f, 0.1f);
+        Assert.InRange((body.Max.Y - headBottom) / body.Max.Y, 0.3f, 0.4f);
+    }
+
+    [Fact]
+    public void Animator_runs_the_attempt_states_and_picks_the_idle_by_type()
+    {
+        var skin = SkinManager.Load(SkinType.Default, new GameObject("Player").Transform)!;
+        var animator = skin.GetComponent<Animator>()!;
+        var controller = animator.Controller!;
+        var states = controller.Layers[0].States.Select(s => s.Name).ToHashSet();
+        string[] needed = ["Idle", "Idle_Fishing", "Fishing", "Slip", "RiseUp", "Victory", "Victory_001", "Victory_002", "SkinSelect"];
+        Assert.Empty(needed.Except(states));
+        Assert.Equal(AnimatorParameterType.Int, controller.FindParameter("IdleType")!.Value.Type);
+
+        _scope.Driver.Step();
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        animator.SetInteger("IdleType", 1);
+        _scope.Driver.Step();
+        Assert.Equal("Idle_Fishing", animator.GetCurrentStateName());
+
+        // A slip plays out, rises and settles back in the idle of its type.
+        animator.Play("Slip");
+        Assert.True(_scope.Driver.StepUntil(() => animator.IsInState("RiseUp"), 200));
+        Assert.True(_scope.Driver.StepUntil(() => animator.IsInState("Idle_Fishing"), 200));
+    }
+
+    private static void AssertSwellsUpperArms(SkinnedMeshRenderer body)
+    {
+        var mesh = body.Mesh!;
+        var swell = mesh.BlendShapes[0].PositionDeltas;
+        var weights = mesh.Skin!.Weights;
+        var upperArmR = IndexOf(body, "UpperArm.R");
+        var hand = IndexOf(body, "Hand.R");
+        var head = IndexOf(body, "Head");
+        float upper = 0, other = 0;
+        for (var v = 0; v < swell.Length; v++)
+        {
+            var w = weights[v];
+            if (w.Bone0 == upperArmR && w.Weight0 > 0.99f) upper = MathF.Max(upper, swell[v].Length());
+            if (w.Bone0 == hand || w.Bone0 == head) other = MathF.Max(other, swell[v].Length());
+        }
+
+        Assert.True(upper > 0.03f, $"the upper arm swells by {upper}");
+        Assert.Equal(0f, other);
+    }
+
+    private static int IndexOf(SkinnedMeshRenderer r, string bone)
+    {
+        for (var i = 0; i < r.Bones.Count; i++)
+        {
+            if (r.Bones[i].GameObject.Name == bone) return i;
+        }
+
+        return -1;
+    }
+}
