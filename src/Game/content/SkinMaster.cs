@@ -85,19 +85,19 @@ public sealed class SkinMaster
         public SkinMaster? Table;
     }
 
-    private sealed class SkinMasterFile
+    internal sealed class SkinMasterFile
     {
         [JsonPropertyName("unlockPrice")] public PriceRow? UnlockPrice { get; set; }
         [JsonPropertyName("skins")] public SkinRow?[]? Skins { get; set; }
     }
 
-    private sealed class PriceRow
+    internal sealed class PriceRow
     {
         [JsonPropertyName("base"), JsonRequired] public int Base { get; set; }
         [JsonPropertyName("perSkin"), JsonRequired] public int PerSkin { get; set; }
     }
 
-    private sealed class SkinRow
+    internal sealed class SkinRow
     {
         [JsonPropertyName("type")] public string? Type { get; set; }
         [JsonPropertyName("model")] public string? Model { get; set; }

@@ -16,4 +16,6 @@ namespace Grimbolt;
 [JsonSerializable(typeof(LevelAssetMaster))]
 [JsonSerializable(typeof(RenderSettingsAsset))]
 [JsonSerializable(typeof(TransformData))]
+[JsonSerializable(typeof(SkinMaster.SkinMasterFile))]
+[JsonSerializable(typeof(SkinLook))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;
