@@ -15,15 +15,6 @@ public static class VantorSettingsProvider
 {
     public const string ResourceName = "VantorSettings";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     private static State S => EngineLoop.Current.GetService(static _ => new State());
 
     /// <summary>Whether <see cref="Load"/> has read the file for this loop.</summary>
@@ -95,7 +86,7 @@ public static class VantorSettingsProvider
         var type = provider.GetSettings().GetType();
         if (!sections.TryGetValue(type.Name, out var section)) return;
         object? record;
-        try { record = section.Deserialize(type, Options); }
+        try { record = section.Deserialize(type, SdksJsonContext.Default); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             // The exception's text may quote a value; the section's name and the path are enough to mend it.
