@@ -58,6 +58,10 @@ public static class Templates
     /// <summary>A live copy of template <paramref name="name"/> under <paramref name="parent"/>.</summary>
     public static GameObject Instantiate(string name, Transform? parent = null) => GameObject.Instantiate(Get(name), parent);
 
+    // Off the main thread while the window opens: a scan of the game's types and nothing of the loop's.
+    [StartupHook(StartupPhase.Preload)]
+    private static void Preload() => _ = _discovered.Value;
+
     private static FrozenDictionary<string, Action<GameObject>> Discover()
     {
         var found = new Dictionary<string, Action<GameObject>>(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grimbolt.Engine;
 
 namespace Grimbolt;
@@ -9,6 +10,7 @@ public sealed class Destruction : Component
     [Serialized] private float _maxForce;
     [Serialized] private float _radius;
     [Serialized] private float _upwards;
+    [Serialized] private float _spin = 60f;
 
     private bool _exploded;
 
@@ -22,6 +24,9 @@ public sealed class Destruction : Component
 
     /// <summary>Lifts every push towards the sky by this much (0 pushes straight out).</summary>
     public float Upwards { get => _upwards; set => _upwards = value; }
+
+    /// <summary>Tumble in degrees per second per unit of push, about a random axis: pieces hit nothing but the ground, so nothing else would turn them.</summary>
+    public float Spin { get => _spin; set => _spin = value; }
 
     protected override void OnEnable()
     {
@@ -40,7 +45,10 @@ public sealed class Destruction : Component
         {
             if (children[i].GameObject.GetComponent<Rigidbody>() is not { } body) continue;
             var force = _minForce + (_maxForce - _minForce) * random.NextSingle();
-            body.AddExplosionForce(force, center, _radius, _upwards);
+            var push = body.AddExplosionForce(force, center, _radius, _upwards);
+            if (push <= 0f) continue;
+            var axis = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            if (axis.LengthSquared() > 1e-6f) body.AngularVelocity += Vector3.Normalize(axis) * (push * _spin / body.Mass);
         }
     }
 }

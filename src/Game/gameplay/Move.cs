@@ -23,8 +23,14 @@ public sealed class Move : Component
     /// <summary>Where the object is heading, in world space.</summary>
     public Vector3 NewPosition => _newPosition;
 
-    // At the first frame rather than on enable, so that a stage placed after it was made does not pull the lift back.
-    protected override void Start() => _newPosition = Transform.Position;
+    private bool _placed;
+
+    protected override void OnEnable()
+    {
+        if (_placed) return;
+        _placed = true;
+        _newPosition = Transform.Position;
+    }
 
     public void MoveUp()
     {

@@ -58,15 +58,18 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// An impulse of up to <paramref name="force"/> pointing away from <paramref name="center"/>, falling off
     /// linearly to nothing at <paramref name="radius"/>; a piece at the centre is thrown straight up.
+    /// Returns the strength of the push it got.
     /// </summary>
-    public void AddExplosionForce(float force, Vector3 center, float radius, float upwards = 0f)
+    public float AddExplosionForce(float force, Vector3 center, float radius, float upwards = 0f)
     {
         var offset = Transform.Position - center;
         var distance = offset.Length();
-        if (radius <= 0f || distance >= radius) return;
+        if (radius <= 0f || distance >= radius) return 0f;
         var direction = distance > 1e-5f ? offset / distance : Vector3.UnitY;
         direction = Vector3.Normalize(direction + new Vector3(0f, upwards, 0f));
-        AddImpulse(direction * (force * (1f - distance / radius)));
+        var strength = force * (1f - distance / radius);
+        AddImpulse(direction * strength);
+        return strength;
     }
 
     public void Wake()

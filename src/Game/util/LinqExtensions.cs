@@ -3,9 +3,10 @@ using Grimbolt.Engine;
 namespace Grimbolt;
 
 /// <summary>
-/// Sequence helpers. The framework has a <c>Chunk</c> and a <c>Shuffle</c> of the same shape, so a call
-/// site that should get these writes <c>LinqExtensions.Chunk(...)</c>; an extension call binds to the
-/// framework's whenever System.Linq is in scope.
+/// Sequence helpers. The framework has a <c>Chunk</c> and a <c>Shuffle</c> of the same shape: an extension
+/// call binds to these only from inside the Grimbolt namespaces (searched before the usings), to the
+/// framework's anywhere else and without a word, so call sites that depend on ours write
+/// <c>LinqExtensions.Chunk(...)</c>.
 /// </summary>
 public static class LinqExtensions
 {

@@ -53,6 +53,22 @@ public sealed class TemplatesTests : IDisposable
     }
 
     [Fact]
+    public void Every_model_of_the_game_builds_and_wakes_cleanly()
+    {
+        // Models no table names yet too: a broken one fails here, not when a row starts to use it.
+        var names = Templates.Names.ToArray();
+        Assert.NotEmpty(names);
+        foreach (var name in names)
+        {
+            var copy = Templates.Instantiate(name);
+            _scope.Driver.Step(2);
+            GameObject.Destroy(copy);
+        }
+
+        _scope.Driver.Step();
+    }
+
+    [Fact]
     public void Registrations_belong_to_their_loop()
     {
         Templates.Register("Fixture_Local", static _ => { });

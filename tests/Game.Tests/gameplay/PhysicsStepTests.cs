@@ -83,7 +83,8 @@ public sealed class PhysicsStepTests : IDisposable
         pieces[1].Transform.Position = blast.Transform.Position + new Vector3(0.2f, 0f, 0f);
         pieces[2].Transform.Position = blast.Transform.Position + new Vector3(1.6f, 0f, 0f);
         blast.GameObject.SetActive(true);
-        Assert.Equal(Vector3.Zero, pieces[0].Velocity);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (pieces[0].Velocity, pieces[0].AngularVelocity));
+        Assert.NotEqual(Vector3.Zero, pieces[1].AngularVelocity);
         Assert.True(pieces[1].Velocity.Length() > 2f * pieces[2].Velocity.Length(), $"{pieces[1].Velocity} vs {pieces[2].Velocity}");
     }
 

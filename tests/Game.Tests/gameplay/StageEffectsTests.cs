@@ -111,9 +111,10 @@ public sealed class StageEffectsTests : IDisposable
     [Fact]
     public void Lift_moves_once_per_state_change_at_its_speed()
     {
-        var lift = new GameObject("Lift").AddComponent<Move>();
-        lift.Transform.Position = new Vector3(0f, 1f, 0f);
-        lift.Speed = 0.6f;
+        var template = GameObject.CreateTemplate("Lift");
+        template.Transform.Position = new Vector3(0f, 1f, 0f);
+        template.AddComponent<Move>().Speed = 0.6f;
+        var lift = GameObject.Instantiate(template).GetComponent<Move>()!;
         _scope.Driver.Step();
 
         lift.MoveDown();

@@ -33,10 +33,13 @@ public sealed class LinqExtensionsTests : IDisposable
         Assert.Equal([[1, 2, 3]], LinqExtensions.Chunk([1, 2, 3], 7));
         Assert.Equal([[0, 1, 2]], LinqExtensions.Chunk(Endless(), 3).Take(1));
 
-        // The framework's Chunk would throw here; ours logs and yields nothing.
+        // The framework's Chunk would throw here; ours logs and yields nothing. The extension form binds to
+        // ours too, from inside the game's namespaces.
         _scope.Log.ExpectError("Chunk size <= 0 !!!");
         Assert.Empty(LinqExtensions.Chunk([1, 2, 3], 0));
         Assert.Single(_scope.Log.Errors);
+        Assert.Empty(new[] { 1, 2, 3 }.Chunk(-1));
+        Assert.Equal(2, _scope.Log.Errors.Count());
     }
 
     [Fact]
