@@ -136,7 +136,8 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarToNear);
-            _device.BlendState = BlendState.NonPremultiplied;
+            // BasicEffect multiplies its colour by its alpha already: blend as premultiplied, or see-through meshes darken.
+            _device.BlendState = BlendState.AlphaBlend;
             _device.DepthStencilState = DepthStencilState.DepthRead;
             _device.RasterizerState = RasterizerState.CullCounterClockwise;
             for (var i = 0; i < _transparent.Count; i++) DrawMesh(_transparent[i].Renderer);

@@ -27,8 +27,10 @@ public sealed class RenderSettingsAsset
     /// <summary>Drives the colour of the blob shadows, the one shadow the desktop renderer draws.</summary>
     [JsonPropertyName("subtractiveShadowColor"), JsonConverter(typeof(ColorJsonConverter))] public Color SubtractiveShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
 
-    // Not drawn on the desktop: kept so that a stage's file says everything its look was authored with.
+    /// <summary>The sky: when it is a colour ("#RRGGBB") the main camera clears to it behind the stage; a material name is kept only.</summary>
     [JsonPropertyName("skybox")] public string? Skybox { get; set; }
+
+    // Not drawn on the desktop: kept so that a stage's file says everything its look was authored with.
     [JsonPropertyName("ambientProbe")] public float[]? AmbientProbe { get; set; }
     [JsonPropertyName("customReflection")] public string? CustomReflection { get; set; }
     [JsonPropertyName("reflectionIntensity")] public float ReflectionIntensity { get; set; } = 1f;
@@ -66,6 +68,7 @@ public sealed class RenderSettingsAsset
         s.AmbientIntensity = AmbientIntensity;
         s.AmbientLight = AmbientLight;
         s.ShadowColor = SubtractiveShadowColor;
+        if (Color.TryFromHex(Skybox, out var sky) && Camera.Main is { } camera) camera.ClearColor = sky;
     }
 
     private void Validate(string resource)

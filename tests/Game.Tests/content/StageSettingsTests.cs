@@ -26,6 +26,18 @@ public sealed class StageSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("#223344", "#223344FF")]
+    [InlineData("Night", "#ABCDEFFF")]
+    public void A_sky_colour_clears_the_main_camera_and_a_material_name_leaves_it(string skybox, string expected)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.ClearColor = Color.FromHex("#ABCDEF");
+        _scope.WriteResource("RenderSettings/Sky", $$"""{ "skybox": "{{skybox}}" }""");
+        RenderSettingsAsset.Load("Sky").Apply();
+        Assert.Equal(expected, camera.ClearColor.ToHex());
+    }
+
+    [Theory]
     [InlineData("{ \"fog\": true, \"fogStartDistance\": 50, \"fogEndDistance\": 10 }", "fogEndDistance")]
     [InlineData("{ \"fogColor\": \"blue\" }", "RenderSettings/Bad")]
     [InlineData("{ \"fogMode\": \"Thick\" }", "RenderSettings/Bad")]
