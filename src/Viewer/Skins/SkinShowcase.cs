@@ -8,6 +8,7 @@ namespace Grimbolt.Viewer.Skins;
 /// <summary>
 /// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
 /// ("Fishing" held half wound); "Showcase-Skin:TYPE" (or "Showcase-Skin:TYPE:STATE") shows one skin whole,
+/// "Showcase-Skin:TYPE:STATE@50" holds STATE at half its length (also @0, @25, @75, @100),
 /// "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
 /// </summary>
 internal static class SkinShowcase
@@ -37,6 +38,11 @@ internal static class SkinShowcase
             {
                 var s = state;
                 Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}", _ => CloseUp(t, s, full: true));
+                foreach (var percent in (ReadOnlySpan<int>)[0, 25, 50, 75, 100])
+                {
+                    var at = percent / 100f;
+                    Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}@{percent}", _ => CloseUp(t, s, full: true, hold: at));
+                }
             }
         }
     }
@@ -57,7 +63,7 @@ internal static class SkinShowcase
         }
     }
 
-    private static void CloseUp(SkinType type, string state, bool full)
+    private static void CloseUp(SkinType type, string state, bool full, float? hold = null)
     {
         if (full)
         {
@@ -71,22 +77,19 @@ internal static class SkinShowcase
 
         var holder = new GameObject("Stand");
         holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 165f, 0));
-        Show(type, holder.Transform, state, 0.1f);
+        Show(type, holder.Transform, state, hold ?? 0.1f, hold.HasValue);
     }
 
-    private static void Show(SkinType type, Transform parent, string state, float time)
+    /// <summary>Plays <paramref name="state"/> from <paramref name="time"/> (normalized); held there when <paramref name="hold"/>, as the pull holds "Fishing".</summary>
+    private static void Show(SkinType type, Transform parent, string state, float time, bool hold = false)
     {
         var skin = SkinManager.Load(type, parent);
         if (skin?.GetComponent<Animator>() is not { } animator) return;
-        if (state == "Fishing")
-        {
-            animator.Play(state, 0, 0.5f);
-            animator.Speed = 0f;
-        }
-        else
-        {
-            animator.Play(state, 0, time);
-        }
+        // The fishing idle is what the idle turns into for the fishing behaviour.
+        animator.SetInteger("IdleType", state == "Idle_Fishing" ? 1 : 0);
+        if (state == "Fishing" && !hold) (time, hold) = (0.5f, true);
+        animator.Play(state, 0, time);
+        if (hold) animator.Speed = 0f;
     }
 
     private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
