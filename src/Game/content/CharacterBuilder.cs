@@ -212,7 +212,7 @@ public static class CharacterBuilder
         var lower = Bump(UpperArmLength, ArmLength, s);
         // Mostly outward and forward, like a flexed biceps.
         var bias = 1f + 0.4f * MathF.Max(0f, Vector3.Dot(Vector3.Normalize(radial), new Vector3(side * 0.5f, 0, 0.8f)));
-        return Vector3.Normalize(radial) * (0.055f * upper * bias + 0.018f * lower);
+        return Vector3.Normalize(radial) * (0.075f * upper * bias + 0.022f * lower);
     };
 
     // ---- body ----

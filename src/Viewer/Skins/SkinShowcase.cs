@@ -8,13 +8,17 @@ namespace Grimbolt.Viewer.Skins;
 /// <summary>
 /// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
 /// ("Fishing" held half wound); "Showcase-Skin:TYPE" (or "Showcase-Skin:TYPE:STATE") shows one skin whole,
-/// "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
+/// "Showcase-Skin:TYPE:STATE@50" holds STATE at half its length (also @0, @25, @75, @100),
+/// "Showcase-Skin:TYPE:Swell" flexes with the arms fully swollen, "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
 /// </summary>
 internal static class SkinShowcase
 {
     public const string SceneName = "Showcase-Skins";
     public const string CloseUpScene = "Showcase-Skin";
     public const string IconScene = "Showcase-SkinIcon";
+
+    /// <summary>The icon shots' backdrop, keyed out to transparency when the icons are cut.</summary>
+    public static readonly Color IconBackdrop = new(0f, 1f, 0f);
 
     private static readonly string[] States = ["Idle", "Idle_Fishing", "Fishing", "Slip", "RiseUp", "Victory", "Victory_001", "Victory_002", "SkinSelect"];
 
@@ -32,11 +36,17 @@ internal static class SkinShowcase
         {
             var t = type;
             Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t, "Idle", full: true));
-            Scenes.Register($"{IconScene}:{t.ToStringFast()}", _ => CloseUp(t, "SkinSelect", full: false));
+            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:Swell", _ => CloseUp(t, "Victory_001", full: true, hold: 0.25f, swell: 100f));
+            Scenes.Register($"{IconScene}:{t.ToStringFast()}", _ => CloseUp(t, "SkinSelect", full: false, hold: 0f));
             foreach (var state in States)
             {
                 var s = state;
                 Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}", _ => CloseUp(t, s, full: true));
+                foreach (var percent in (ReadOnlySpan<int>)[0, 25, 50, 75, 100])
+                {
+                    var at = percent / 100f;
+                    Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:{s}@{percent}", _ => CloseUp(t, s, full: true, hold: at));
+                }
             }
         }
     }
@@ -57,7 +67,7 @@ internal static class SkinShowcase
         }
     }
 
-    private static void CloseUp(SkinType type, string state, bool full)
+    private static void CloseUp(SkinType type, string state, bool full, float? hold = null, float swell = 0f)
     {
         if (full)
         {
@@ -66,27 +76,26 @@ internal static class SkinShowcase
         }
         else
         {
-            Stage(new Vector3(-0.35f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), 34f, new Color(1f, 0.98f, 0.93f));
+            Stage(new Vector3(-0.42f, 1.72f, -2.55f), new Vector3(0f, 1.5f, 0f), 36f, IconBackdrop);
         }
 
         var holder = new GameObject("Stand");
         holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 165f, 0));
-        Show(type, holder.Transform, state, 0.1f);
+        var skin = Show(type, holder.Transform, state, hold ?? 0.1f, hold.HasValue);
+        skin?.GameObject.FindByName(CharacterBones.BodyRenderer)?.GetComponent<SkinnedMeshRenderer>()?.SetBlendShapeWeight(0, swell);
     }
 
-    private static void Show(SkinType type, Transform parent, string state, float time)
+    /// <summary>Plays <paramref name="state"/> from <paramref name="time"/> (normalized); held there when <paramref name="hold"/>, as the pull holds "Fishing".</summary>
+    private static Skin? Show(SkinType type, Transform parent, string state, float time, bool hold = false)
     {
         var skin = SkinManager.Load(type, parent);
-        if (skin?.GetComponent<Animator>() is not { } animator) return;
-        if (state == "Fishing")
-        {
-            animator.Play(state, 0, 0.5f);
-            animator.Speed = 0f;
-        }
-        else
-        {
-            animator.Play(state, 0, time);
-        }
+        if (skin?.GetComponent<Animator>() is not { } animator) return skin;
+        // The fishing idle is what the idle turns into for the fishing behaviour.
+        animator.SetInteger("IdleType", state == "Idle_Fishing" ? 1 : 0);
+        if (state == "Fishing" && !hold) (time, hold) = (0.5f, true);
+        animator.Play(state, 0, time);
+        if (hold) animator.Speed = 0f;
+        return skin;
     }
 
     private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)

@@ -38,6 +38,9 @@ public sealed class SkinModelTests : IDisposable
             Assert.Equal(expected, t!.Parent!.GameObject.Name);
         }
 
+        var icon = SkinMaster.GetIcon(type)!;
+        Assert.True(File.Exists(Resources.PathOf(icon, ".png")), $"{type}: no icon {icon}");
+
         var head = skin.Root.Find("Head")!;
         var socket = skin.GameObject.FindWithTag("SwordTarget")!;
         Assert.Same(skin.Root.Find("Hand.R"), socket.Transform.Parent);
