@@ -28,6 +28,15 @@ internal sealed class TestRig
         References = BipedReferences.Detect(Root);
     }
 
+    private TestRig(Transform root, BipedReferences references)
+    {
+        Root = root;
+        References = references;
+    }
+
+    /// <summary>A rig already built (a copy of one made by the constructor), found from its root.</summary>
+    public static TestRig Of(Transform root) => new(root, BipedReferences.Detect(root));
+
     public Transform Root { get; }
     public BipedReferences References { get; }
 
