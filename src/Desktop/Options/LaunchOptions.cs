@@ -72,6 +72,10 @@ internal static class OptionParser
             (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Pull = Rate("--pull", a[0]) } }),
         new("--won", "", "(with --level-view) show the level won: the stage's victory and the object's exit",
             (o, _) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Won = true } }),
+        new("--skin", "NAME", "(with --level-view) dress the character in skin NAME for this run (Default, Basketball, Cowgirl...)",
+            (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Skin = ParseSkin(a[0]) } }),
+        new("--moment", "NAME", "(with --level-view) hold the character in a moment: idle, grip, pull, tired, slip, victory or fishing",
+            (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Moment = ParseMoment(a[0]) } }),
         new("--size", "WxH", "initial window size in pixels (default 540x960)",
             ParseSize),
         new("--bench", "", "measure start-up, per-frame allocations and frame time, print the figures",
@@ -114,7 +118,7 @@ internal static class OptionParser
 
         if (options.LevelView is { } view)
         {
-            if (view.Level == 0) throw new OptionException("--pull and --won go with --level-view N");
+            if (view.Level == 0) throw new OptionException("--pull, --won, --skin and --moment go with --level-view N");
             if (options.Scene is not null) throw new OptionException("--level-view opens its own scene; do not combine it with --scene");
             options = options with { Scene = LevelViewScene.Name };
         }
@@ -156,6 +160,16 @@ internal static class OptionParser
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && r >= 0f && r <= 1f
             ? r
             : throw new OptionException($"{option} expects a number from 0 to 1, got '{value}'");
+
+    private static SkinType ParseSkin(string value) =>
+        Enum.TryParse<SkinType>(value, ignoreCase: true, out var skin) && Enum.IsDefined(skin) && !char.IsAsciiDigit(value[0])
+            ? skin
+            : throw new OptionException($"--skin expects one of {string.Join(", ", Enum.GetNames<SkinType>())}, got '{value}'");
+
+    private static LevelViewMoment ParseMoment(string value) =>
+        Enum.TryParse<LevelViewMoment>(value, ignoreCase: true, out var moment) && Enum.IsDefined(moment) && !char.IsAsciiDigit(value[0])
+            ? moment
+            : throw new OptionException($"--moment expects one of {string.Join(", ", Enum.GetNames<LevelViewMoment>()).ToLowerInvariant()}, got '{value}'");
 
     private static KeyValuePair<string, string> RemotePair(string value)
     {

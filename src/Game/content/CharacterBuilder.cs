@@ -83,6 +83,8 @@ public static class CharacterBuilder
 
         var animator = model.AddComponent<Animator>();
         animator.Controller = Controller();
+        model.AddComponent<PlayerAnimator>();
+        model.AddComponent<PlayerRenderer>().Configure(bodyRenderer);
         var skin = model.AddComponent<Skin>();
         skin.SetRoot(bones[0]);
         return skin;

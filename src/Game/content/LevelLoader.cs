@@ -24,11 +24,12 @@ public sealed class LevelLoader : Component
     public string PlayerTemplate { get => _player; set => _player = value; }
 
     /// <summary>A new player for <paramref name="level"/>, set up for its kind (pulling or fishing).</summary>
-    public GameObject LoadPlayer(int level)
+    public Player LoadPlayer(int level)
     {
-        _ = LevelAssetMaster.Get(level).Player;
-        var player = Templates.Instantiate(_player, Transform);
-        // Until the character lands this is a stand-in figure; then: player.GetComponent<Player>()!.Setup(kind), returning the Player.
+        var kind = LevelAssetMaster.Get(level).Player;
+        var player = Templates.Instantiate(_player, Transform).GetComponent<Player>()
+            ?? throw new ResourceException($"Template '{_player}' has no Player on its root.");
+        player.Setup(kind);
         return player;
     }
 

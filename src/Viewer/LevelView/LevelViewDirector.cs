@@ -4,35 +4,85 @@ namespace Grimbolt.Viewer.LevelView;
 
 /// <summary>
 /// Loads the level as level play does and holds it in the requested moment: the pull at a rate every
-/// frame, or the win staged once. <see cref="SetUpMoment"/> is the one place a moment is chosen.
+/// frame, the character gripping, pulling, tired, falling or celebrating. <see cref="SetUpMoment"/> is the
+/// one place a moment is chosen.
 /// </summary>
 internal sealed class LevelViewDirector : Component
 {
+    // What "pull" and "fishing" hold when no rate was asked for: the lean at half way.
+    private const float DefaultPull = 0.5f;
+    private const float TiredStamina = 0.1f;
+
     private LevelViewRequest _request = new(1);
     private Sword? _sword;
     private Stage? _stage;
-    private GameObject? _player;
+    private Player? _player;
     private bool _holdPull;
+    private float _pull;
+    private Task? _ready;
 
     public void Init(LevelViewRequest request, LevelLoader loader, Camera camera)
     {
         _request = request;
         loader.Clear();
-        _player = loader.LoadPlayer(request.Level);
+        _player = LoadPlayer(loader, request);
         _sword = loader.LoadSword(request.Level);
         _stage = loader.LoadStage(request.Level);
         if (_stage.PlayerOrigin is { } origin) _player.Transform.LocalCopy(origin);
         // Stages author their fog colour as the colour of their sky, so the horizon melts into it.
         camera.ClearColor = RenderSettings.Current.FogColor;
-        SetUpMoment();
+        SetUpMoment(loader);
     }
 
-    private void SetUpMoment()
+    // A skin asked for is worn for the load only; the saved choice stays as it was.
+    private static Player LoadPlayer(LevelLoader loader, LevelViewRequest request)
     {
-        if (_request.Won)
+        if (request.Skin is not { } skin) return loader.LoadPlayer(request.Level);
+        var worn = SaveData.Skin;
+        SaveData.Skin = skin;
+        try { return loader.LoadPlayer(request.Level); }
+        finally { SaveData.Skin = worn; }
+    }
+
+    private void SetUpMoment(LevelLoader loader)
+    {
+        var moment = _request.Moment ?? (_request.Won ? LevelViewMoment.Victory : LevelViewMoment.Idle);
+        if (moment == LevelViewMoment.Fishing && loader.LevelAssetMaster.Get(_request.Level).Player != PlayerBehaviourType.Fishing)
         {
-            Win();
+            throw new InvalidOperationException($"Level {_request.Level} is not a fishing level; --moment fishing needs one.");
+        }
+
+        _pull = moment is LevelViewMoment.Pull or LevelViewMoment.Fishing && _request.Pull == 0f ? DefaultPull : _request.Pull;
+        if (moment == LevelViewMoment.Idle)
+        {
+            _holdPull = true;
+            Hold();
             return;
+        }
+
+        var player = _player!;
+        player.InitParam(UpgradeMaster.Get(SaveData.Stamina).Stamina, _sword!.Transform);
+        switch (moment)
+        {
+            case LevelViewMoment.Victory:
+                Win();
+                return;
+            case LevelViewMoment.Slip:
+                _pull = 0f;
+                player.Slip(DestroyCancellationToken).Forget();
+                break;
+            case LevelViewMoment.Grip:
+                _pull = 0f;
+                _ready = player.Ready(DestroyCancellationToken);
+                break;
+            default:
+                _ready = player.Ready(DestroyCancellationToken);
+                break;
+        }
+
+        if (moment == LevelViewMoment.Tired)
+        {
+            while (player.StaminaRate > TiredStamina) player.Behaviour!.Stamina.Pull(0.05f, 1f);
         }
 
         _holdPull = true;
@@ -41,9 +91,11 @@ internal sealed class LevelViewDirector : Component
 
     private void Win()
     {
-        _sword!.Pull(_sword.HpMax);
+        var sword = _sword!;
+        sword.Pull(sword.HpMax);
+        _player!.Victory(sword.VictoryMotionType);
         var handled = _stage!.Victory();
-        _sword.Victory(handled ? null : _player!.FindWithTag(TagName.SwordTarget)?.Transform);
+        sword.Victory(handled ? null : _player.SwordTarget);
     }
 
     protected override void Update()
@@ -55,7 +107,9 @@ internal sealed class LevelViewDirector : Component
     {
         var sword = _sword!;
         sword.FallDown(1f);
-        if (_request.Pull > 0f) sword.Pull(sword.HpMax * _request.Pull);
+        if (_pull > 0f) sword.Pull(sword.HpMax * _pull);
         _stage!.PlayParticles(sword.PullRate);
+        // Level play reports the pull once the grip is done.
+        if (_ready is { IsCompletedSuccessfully: true }) _player!.UpdatePullRate(sword.PullRate);
     }
 }

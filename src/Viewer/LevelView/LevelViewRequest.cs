@@ -1,4 +1,7 @@
 namespace Grimbolt.Viewer.LevelView;
 
-/// <summary>What the stage viewer shows: level <see cref="Level"/>'s stage and pulled object, held at <see cref="Pull"/>, or won.</summary>
-public sealed record LevelViewRequest(int Level, float Pull = 0f, bool Won = false);
+/// <summary>
+/// What the stage viewer shows: level <see cref="Level"/>'s stage and pulled object, held at <see cref="Pull"/>,
+/// or won; the character wears <see cref="Skin"/> (else the saved one) and is held in <see cref="Moment"/>.
+/// </summary>
+public sealed record LevelViewRequest(int Level, float Pull = 0f, bool Won = false, SkinType? Skin = null, LevelViewMoment? Moment = null);

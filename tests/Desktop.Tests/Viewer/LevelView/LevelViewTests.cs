@@ -9,8 +9,8 @@ namespace Grimbolt.Desktop.Tests;
 public sealed class LevelViewTests
 {
     [Theory]
-    [InlineData("--pull 0.5", "--pull and --won go with --level-view N")]
-    [InlineData("--won", "--pull and --won go with --level-view N")]
+    [InlineData("--pull 0.5", "--pull, --won, --skin and --moment go with --level-view N")]
+    [InlineData("--won", "--pull, --won, --skin and --moment go with --level-view N")]
     [InlineData("--level-view 0", "--level-view expects a number above 0")]
     [InlineData("--level-view 2 --pull 1.5", "--pull expects a number from 0 to 1")]
     [InlineData("--level-view 2 --pull half", "--pull expects a number from 0 to 1")]
