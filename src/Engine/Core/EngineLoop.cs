@@ -73,7 +73,8 @@ public sealed class EngineLoop : IDisposable
     internal string? InitialDataDirectory { get; }
     internal string? InitialResourcesRoot { get; }
     internal int? InitialSeed { get; }
-    internal IReadOnlyList<System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver> JsonTypes { get; }
+    /// <summary>The JSON contexts the builder added (<see cref="EngineLoopBuilder.AddJsonTypes"/>); SDKs read their records through them too.</summary>
+    public IReadOnlyList<System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver> JsonTypes { get; }
 
     internal World World { get; }
     internal LoopClock Clock { get; } = new();

@@ -14,19 +14,24 @@ internal static class HouseAdArt
     private static readonly Color SteelShine = new(1f, 1f, 1f);
     private static readonly Color Grip = new(0.5f, 0.3f, 0.16f);
 
-    /// <summary>Sky, hills, and the sword in the rock centred at <paramref name="centre"/> (reference units), scaled by <paramref name="scale"/>.</summary>
-    public static void Backdrop(Transform root)
+    /// <summary>Sky with a soft sun, clouds and two grassy hills whose crest sits <paramref name="groundHeight"/> units above the bottom.</summary>
+    public static void Backdrop(Transform root, float groundHeight = 640)
     {
         var sky = Stretch("Sky", root);
         sky.GameObject.AddComponent<Image>().Color = HouseStyle.Sky;
-        var haze = Rect("Haze", root, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 560), new Vector2(3000, 900));
-        Rounded(haze, HouseStyle.SkyLow, 450).RaycastTarget = false;
-        var farHill = Rect("Far Hill", root, new Vector2(0.5f, 0), new Vector2(-420, -900), new Vector2(2200, 2200));
+        var sun = Rect("Sun", root, new Vector2(0.5f, 0), new Vector2(0, groundHeight + 260), new Vector2(1500, 1500));
+        Sprite(sun, "glow").Color = new Color(1f, 1f, 0.92f, 0.55f);
+        Cloud(root, new Vector2(-330, -560), 1f);
+        Cloud(root, new Vector2(380, -760), 0.75f);
+        Cloud(root, new Vector2(-420, -1060), 0.6f);
+        var farHill = Rect("Far Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(-520, groundHeight + 90), new Vector2(2000, 2000));
         Circle(farHill, HouseStyle.Mint).RaycastTarget = false;
-        var nearHill = Rect("Near Hill", root, new Vector2(0.5f, 0), new Vector2(520, -1160), new Vector2(2600, 2500));
+        var farHill2 = Rect("Far Hill 2", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(640, groundHeight + 40), new Vector2(1800, 1800));
+        Circle(farHill2, HouseStyle.Mint).RaycastTarget = false;
+        var nearHill = Rect("Near Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, groundHeight), new Vector2(3400, 3000));
         Circle(nearHill, HouseStyle.Leaf).RaycastTarget = false;
-        Cloud(root, new Vector2(-330, -470), 1f);
-        Cloud(root, new Vector2(360, -640), 0.75f);
+        var rim = Rect("Hill Rim", nearHill.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(3340, 2960));
+        Circle(rim, new Color(0.42f, 0.8f, 0.4f)).RaycastTarget = false;
     }
 
     private static void Cloud(Transform root, Vector2 at, float scale)

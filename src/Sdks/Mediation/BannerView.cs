@@ -12,7 +12,7 @@ namespace Grimbolt.Sdks;
 /// </summary>
 internal sealed class BannerView
 {
-    public const int SortingOrder = 30000;
+    public const int SortingOrder = int.MaxValue - 2;
     /// <summary>On the 1080-wide reference: a 50-point banner on a 360-point-wide phone.</summary>
     public const float HeightUnits = 150f;
 
@@ -38,12 +38,12 @@ internal sealed class BannerView
         edge.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.08f);
         edge.GameObject.GetComponent<Image>()!.RaycastTarget = false;
 
-        var icon = Rect("Icon", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(116, 116));
+        var icon = Rect("Icon", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(44, -6), new Vector2(112, 112));
         var iconFace = HouseStyle.Lipped(icon, HouseStyle.Sky, 30, 6);
         HouseAdArt.SwordInRock(iconFace.Transform, new Vector2(0.5f), new Vector2(0, -4), 70);
-        var title = Text(Rect("Title", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(164, 24), new Vector2(560, 64)), "GRIMBOLT", 54, HouseStyle.Ink, HorizontalAlignment.Left);
+        var title = Text(Rect("Title", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, 24), new Vector2(560, 64)), "GRIMBOLT", 54, HouseStyle.Ink, HorizontalAlignment.Left);
         title.Bold = true;
-        var slogan = Text(Rect("Slogan", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(164, -30), new Vector2(560, 48)), "Pull the legend free!", 36, HouseStyle.SoftInk, HorizontalAlignment.Left);
+        var slogan = Text(Rect("Slogan", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, -30), new Vector2(560, 48)), "Pull the legend free!", 36, HouseStyle.SoftInk, HorizontalAlignment.Left);
         slogan.Bold = false;
         var coin = Rect("Coin", t, new Vector2(1, 0.5f), new Vector2(-330, 4), new Vector2(84, 84));
         Sprite(coin, "coin");

@@ -13,7 +13,8 @@ namespace Grimbolt.Sdks;
 /// </summary>
 public sealed class FullScreenAdView
 {
-    public const int SortingOrder = 32000;
+    /// <summary>The highest there is: nothing the game builds can sit above a full-screen ad.</summary>
+    public const int SortingOrder = int.MaxValue;
 
     private readonly MediationState _owner;
     private readonly Canvas _canvas;
@@ -39,20 +40,23 @@ public sealed class FullScreenAdView
         // The backdrop's sky is the blocker: every touch on the ad lands on the ad.
         root.GetChild(0).GameObject.GetComponent<Image>()!.RaycastTarget = true;
 
-        HouseAdArt.Sparkles(root, new Vector2(0.5f), [new(-330, 330, 90), new(350, 470, 70), new(-400, -40, 60), new(300, 60, 80)]);
-        HouseAdArt.SwordInRock(root, new Vector2(0.5f), new Vector2(0, -40), 560);
-        HouseAdArt.Coins(root, new Vector2(0.5f), [new(-300, -330, 150), new(-160, -420, 120), new(290, -300, 160), new(400, -430, 110), new(-420, -470, 100), new(150, -470, 130)]);
+        HouseAdArt.Sparkles(root, new Vector2(0.5f), [new(-330, 300, 90), new(350, 400, 70), new(-400, -20, 60), new(320, 60, 84)]);
+        HouseAdArt.SwordInRock(root, new Vector2(0.5f), new Vector2(0, -150), 520);
+        HouseAdArt.Coins(root, new Vector2(0.5f), [new(-300, -420, 150), new(-150, -500, 116), new(300, -400, 160), new(420, -510, 110), new(-430, -530, 100), new(150, -530, 126)]);
 
-        HouseStyle.Title(Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(1000, 190)), "GRIMBOLT", 170, HouseStyle.Ink, 12);
-        HouseStyle.Title(Rect("Slogan", root, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(1000, 100)), "PULL THE LEGEND FREE!", 70, HouseStyle.Amber, 8).Color = HouseStyle.Gold;
+        HouseStyle.Title(Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(1000, 190)), "GRIMBOLT", 170, HouseStyle.Ink, 12);
+        HouseStyle.Title(Rect("Slogan", root, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(1000, 100)), "PULL THE LEGEND FREE!", 70, HouseStyle.Amber, 8).Color = HouseStyle.Gold;
 
-        var cta = Rect("Play Free", root, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(720, 180));
+        var cta = Rect("Play Free", root, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(720, 180));
         var ctaFace = HouseStyle.Lipped(cta, HouseStyle.Green, 60, 14);
         HouseStyle.Title(Stretch("Caption", ctaFace.Transform), "PLAY FREE", 80, HouseStyle.Darken(HouseStyle.Green, 0.5f), 6);
-        var note = Text(Rect("Note", root, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(1000, 70)), "Hold to pull  ·  Upgrade  ·  Collect skins", 42, Color.White);
+        var note = Text(Rect("Note", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 70)), "Hold to pull  ·  Upgrade  ·  Collect skins", 44, Color.White);
         Outline(note, HouseStyle.Darken(HouseStyle.Leaf, 0.5f), 5);
 
-        var tag = Rect("Ad Tag", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -48), new Vector2(120, 64));
+        // A rewarded ad keeps the top left for its skip; its tag goes to the bottom.
+        var tag = info.Format == AdFormat.Rewarded
+            ? Rect("Ad Tag", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(120, 64))
+            : Rect("Ad Tag", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -48), new Vector2(120, 64));
         Rounded(tag, new Color(0.12f, 0.08f, 0.3f, 0.5f), 22).RaycastTarget = false;
         Text(Stretch("Text", tag.Transform), "AD", 38, Color.White);
 
@@ -77,21 +81,21 @@ public sealed class FullScreenAdView
 
         if (info.Format == AdFormat.Rewarded)
         {
-            var early = Rect("Skip", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-200, -58), new Vector2(200, 104));
-            var skipFace = HouseStyle.Lipped(early, new Color(0.12f, 0.08f, 0.3f, 0.55f), 40, 0, raycast: true);
+            var early = Rect("Skip", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -58), new Vector2(200, 104));
+            Rounded(early, new Color(0.12f, 0.08f, 0.3f, 0.55f), 40);
             EarlyCloseButton = early.GameObject.AddComponent<Button>();
-            Text(Stretch("Caption", skipFace.Transform), "SKIP", 40, Color.White);
+            Text(Stretch("Caption", early.Transform), "SKIP", 40, Color.White);
             ClickAction.On(EarlyCloseButton, Close);
 
-            _rewardPill = Rect("Reward", root, new Vector2(0.5f, 1), new Vector2(0, -640), new Vector2(640, 120));
+            _rewardPill = Rect("Reward", root, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 120));
             var pillFace = HouseStyle.Lipped(_rewardPill, HouseStyle.Purple, 60, 10);
-            var track = Rect("Track", pillFace.Transform, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(560, 20));
+            var track = Rect("Track", pillFace.Transform, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(480, 20));
             Rounded(track, new Color(1f, 1f, 1f, 0.3f), 10).RaycastTarget = false;
             var bar = Stretch("Fill", track.Transform);
             _rewardBar = Rounded(bar, HouseStyle.Gold, 10);
             _rewardBar.RaycastTarget = false;
             _rewardBar.FillMethod = FillMethod.Horizontal;
-            _rewardCaption = Text(Rect("Caption", pillFace.Transform, new Vector2(0.5f), new Vector2(0, 12), new Vector2(620, 70)), "", 48, Color.White);
+            _rewardCaption = Text(Rect("Caption", pillFace.Transform, new Vector2(0.5f), new Vector2(0, 14), new Vector2(540, 70)), "", 48, Color.White);
             Outline(_rewardCaption, HouseStyle.Darken(HouseStyle.Purple, 0.5f), 5);
         }
 

@@ -13,12 +13,13 @@ namespace Grimbolt.Sdks;
 /// </summary>
 public sealed class VantorGDPRDialog
 {
-    public const int SortingOrder = 31000;
+    public const int SortingOrder = int.MaxValue - 1;
 
     private readonly Canvas _canvas;
     private readonly Toggle _ads;
     private readonly Toggle _analytics;
     private readonly Label _partners;
+    private readonly Transform _card;
 
     internal VantorGDPRDialog()
     {
@@ -28,6 +29,7 @@ public sealed class VantorGDPRDialog
         Stretch("Dim", root).GameObject.AddComponent<Image>().Color = HouseStyle.Dim;
 
         var card = Rect("Card", root, new Vector2(0.5f), new Vector2(0, 0), new Vector2(940, 1360));
+        _card = card.Transform;
         var face = HouseStyle.Lipped(card, HouseStyle.Cream, 64, 14);
 
         var badge = Rect("Badge", card.Transform, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(190, 190));
@@ -38,17 +40,17 @@ public sealed class VantorGDPRDialog
 
         var top = face.Transform;
         Text(Rect("Title", top, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(840, 100)), "YOUR PRIVACY", 76, HouseStyle.Ink);
-        var body = Text(Rect("Body", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(820, 270)),
+        var body = Text(Rect("Body", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -225), new Vector2(820, 270)),
             "Grimbolt is free because of ads. We and our partners use data from this device to show ads that suit you and to learn how the game is played. You choose, and you can change it any time in Settings.",
             40, HouseStyle.SoftInk);
         body.WordWrap = true;
         body.LineSpacing = 1.12f;
         body.VerticalAlignment = VerticalAlignment.Top;
 
-        _ads = new Toggle(top, "Personalised ads", "Ads picked for you", -560);
-        _analytics = new Toggle(top, "Game analytics", "Helps us make levels better", -760);
+        _ads = new Toggle(top, "Personalised ads", "Ads picked for you", -510);
+        _analytics = new Toggle(top, "Game analytics", "Helps us make levels better", -700);
 
-        _partners = Text(Rect("Partners", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -920), new Vector2(820, 110)), "", 30, HouseStyle.SoftInk);
+        _partners = Text(Rect("Partners", top, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -895), new Vector2(820, 110)), "", 32, HouseStyle.SoftInk);
         _partners.WordWrap = true;
         _partners.VerticalAlignment = VerticalAlignment.Top;
         _partners.Bold = false;
@@ -77,6 +79,9 @@ public sealed class VantorGDPRDialog
         var networks = AdMediationSdk.GetAvailableMediatedNetworks();
         _partners.Text = networks.Length == 0 ? "" : "Ad partners: " + string.Join(", ", networks);
         _canvas.GameObject.SetActive(true);
+        // Flies in with an overshoot, on real time: the game may stand still behind it.
+        _card.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        _card.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
     }
 
     internal void Close() => _canvas.GameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Grimbolt.Engine;
 
 namespace Grimbolt.Sdks;
@@ -9,7 +10,9 @@ namespace Grimbolt.Sdks;
 /// "VantorSettings": one JSON object whose members are named after the settings record types) and installs
 /// each registered provider's section into a fresh record of that provider's own type. A missing section
 /// leaves the provider's record as it is; a malformed one is logged by section name and skipped (values are
-/// never logged: the file holds keys and tokens).
+/// never logged: the file holds keys and tokens). Records are read through generated JSON contexts: the
+/// stand-ins' own and those the loop's builder added (<c>AddJsonTypes</c>), so a game's record type needs a
+/// <c>[JsonSerializable]</c> line in its context.
 /// </summary>
 public static class VantorSettingsProvider
 {
@@ -81,13 +84,34 @@ public static class VantorSettingsProvider
         return sections;
     }
 
+    private static JsonSerializerOptions NewOptions()
+    {
+        var resolvers = new List<IJsonTypeInfoResolver> { SdksJsonContext.Default };
+        resolvers.AddRange(EngineLoop.Current.JsonTypes);
+        return new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            Converters = { new JsonStringEnumConverter() },
+            TypeInfoResolver = JsonTypeInfoResolver.Combine([.. resolvers]),
+        };
+    }
+
     private static void Apply(IVantorSettingsProvider provider, Dictionary<string, JsonElement> sections)
     {
         var type = provider.GetSettings().GetType();
         if (!sections.TryGetValue(type.Name, out var section)) return;
+        var options = S.Options ??= NewOptions();
         object? record;
-        try { record = section.Deserialize(type, SdksJsonContext.Default); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        try { record = section.Deserialize(options.GetTypeInfo(type)); }
+        catch (NotSupportedException)
+        {
+            Log.Error($"Publisher settings: section '{type.Name}' cannot be read: {type.FullName} is in none of the loop's JSON contexts (add it with [JsonSerializable]).");
+            return;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // The exception's text may quote a value; the section's name and the path are enough to mend it.
             var path = e is JsonException { Path: { } p } ? $" at {p}" : "";
@@ -102,6 +126,7 @@ public static class VantorSettingsProvider
     {
         public readonly List<IVantorSettingsProvider> Providers = [new DebugSettingsProvider(), new VantorGDPR.SettingsProvider(), new AdMediationSdk.SimulationProvider()];
         public Dictionary<string, JsonElement>? Sections;
+        public JsonSerializerOptions? Options;
     }
 
     private sealed class DebugSettingsProvider : IVantorSettingsProvider

@@ -11,7 +11,7 @@ internal sealed class AdsShowcaseDirector : Component
     public const string Banner = "showcase-banner";
 
     /// <summary>When each part starts.</summary>
-    public const float InterstitialAt = 1f, RewardedAt = 8f, ConsentAt = 20f;
+    public const float InterstitialAt = 1f, RewardedAt = 8f, ConsentAt = 22f;
 
     protected override void Start() => Run(DestroyCancellationToken).Forget();
 

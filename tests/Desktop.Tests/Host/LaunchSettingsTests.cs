@@ -8,10 +8,10 @@ namespace Grimbolt.Desktop.Tests;
 public sealed class LaunchSettingsTests
 {
     [Fact]
-    public void Launch_options_reach_the_loop_and_the_remote_value_service_and_the_last_remote_for_a_key_wins()
+    public void Launch_options_reach_the_loop_the_remote_value_service_and_the_ad_stand_in_and_the_last_remote_for_a_key_wins()
     {
         using var scope = new TestScope();
-        var options = OptionParser.Parse(["--remote", "GameVariation=1", "--remote", "GameVariation=2", "--remote", "IsMapEnabled=false", "--seed", "42", "--data-dir", scope.DataDirectory]);
+        var options = OptionParser.Parse(["--remote", "GameVariation=1", "--remote", "GameVariation=2", "--remote", "IsMapEnabled=false", "--seed", "42", "--data-dir", scope.DataDirectory, "--ads", "offline"]);
         using var loop = Startup.CreateLoop(options);
         LaunchSettings.Apply(options);
         RemoteVariableService.Initialize();
@@ -21,5 +21,6 @@ public sealed class LaunchSettingsTests
         Assert.Equal(42, Engine.GameRandom.Seed);
         Assert.Equal(scope.DataDirectory, Engine.AppPaths.DataDirectory);
         Assert.Equal("Grimbolt", Engine.Application.ProductName);
+        Assert.True(AdMediationSdk.IsOffline);
     }
 }

@@ -10,7 +10,7 @@ public class OptionParserTests
         var o = OptionParser.Parse([
             "--data-dir", "../my data", "--frames", "120", "--screenshot", "out/shot one.png",
             "--screenshot-every", "30", "shots", "--script", "demo.txt", "--seed", "-7",
-            "--remote", "GameVariation=1", "--remote", "Url=a=b", "--size", "720x1280",
+            "--remote", "GameVariation=1", "--remote", "Url=a=b", "--size", "720x1280", "--ads", "offline",
         ]);
 
         Assert.Equal("../my data", o.DataDirectory);
@@ -22,6 +22,7 @@ public class OptionParserTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal([new("GameVariation", "1"), new("Url", "a=b")], o.Remote);
         Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.AdsOffline);
         Assert.False(o.Help);
     }
 
@@ -46,6 +47,7 @@ public class OptionParserTests
     [InlineData("--seed 1.5", "--seed expects a whole number")]
     [InlineData("--size 100", "--size expects WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "--size expects WIDTHxHEIGHT")]
+    [InlineData("--ads none", "--ads expects online or offline")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("frames 10", "unknown option 'frames'")]
     [InlineData("--bench --bench-game", "do not combine")]

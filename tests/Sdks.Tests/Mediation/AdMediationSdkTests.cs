@@ -221,6 +221,15 @@ public class AdMediationSdkTests
         f.Tap(AdMediationSdk.OpenAd.CloseButton);
         Assert.Equal(["Banner loaded", "pause", "Banner expanded", "resume", "Banner collapsed"], f.Record.Select(r => r.StartsWith("Banner loaded", StringComparison.Ordinal) ? "Banner loaded" : r));
 
+        // The consent dialog's dim covers the banner; a full-screen ad covers both.
+        VantorGDPR.Show();
+        f.Load(AdFormat.Interstitial);
+        f.Driver.StepSeconds(1.1);
+        f.Show(AdFormat.Interstitial);
+        f.Driver.Step();
+        var order = UiSystem.Current.DrawList.Select(d => d.Graphic.Name).ToList();
+        Assert.True(order.IndexOf("Strip") < order.IndexOf("Dim") && order.IndexOf("Dim") < order.IndexOf("Sky"), string.Join(",", order.Take(5)));
+
         AdMediationSdk.HideBanner(BannerUnit);
         Assert.Equal(0f, AdMediationSdk.BannerHeightPixels);
     }
