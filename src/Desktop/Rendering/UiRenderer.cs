@@ -16,9 +16,6 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private static readonly Vector2[] OutlineDirections8 = Directions(8);
-    private static readonly Vector2[] OutlineDirections16 = Directions(16);
-
     private readonly UiBatch _batch;
     private readonly GlyphAdvance _measure;
     private readonly ProceduralArt _art;
@@ -287,16 +284,10 @@ internal sealed class UiRenderer : IDisposable
             switch (label.Effect)
             {
                 case TextEffect.Outline when effectColor.A > 0.001f:
-                    var w = MathF.Max(0.5f, label.EffectDistance.X / f);
-                    var dirs = w > 2.5f ? OutlineDirections16 : OutlineDirections8;
-                    var oc = effectColor.Premultiplied();
-                    foreach (var d in dirs) font.DrawText(_batch, segment, new XVector2(d.X * w, d.Y * w), oc);
-                    // Thick outlines also fill the inside ring so no gaps show between the offsets.
-                    if (w > 5f)
-                    {
-                        foreach (var d in OutlineDirections8) font.DrawText(_batch, segment, new XVector2(d.X * w * 0.5f, d.Y * w * 0.5f), oc);
-                    }
-
+                    // One draw of the grown silhouette under the fill. Its glyphs are padded by the stroke
+                    // on every side but placed from the plain glyph's corner: step back by the stroke.
+                    var stroke = GlyphStroke.Amount(label.EffectDistance.X / f);
+                    font.DrawText(_batch, segment, new XVector2(-stroke, -stroke), effectColor.Premultiplied(), effect: FontSystemEffect.Stroked, effectAmount: stroke);
                     break;
                 case TextEffect.Shadow when effectColor.A > 0.001f:
                     var offset = new XVector2(label.EffectDistance.X / f, -label.EffectDistance.Y / f);
@@ -330,18 +321,6 @@ internal sealed class UiRenderer : IDisposable
         if (_warmQueue.Count == 0 || _frame < 2) return;
         var (face, size) = _warmQueue.Dequeue();
         _measure.Width(face.GetFont(size), new StringSegment(FontTextMeasurer.CounterPairs));
-    }
-
-    private static Vector2[] Directions(int count)
-    {
-        var dirs = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var a = i * 2 * MathF.PI / count;
-            dirs[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return dirs;
     }
 
     public void Dispose()
