@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontFaces _fonts;
     private readonly HashSet<(FontSystem Face, int Size)> _warmSizes = [];
     private readonly Queue<(FontSystem Face, int Size)> _warmQueue = new();
+    private readonly System.Text.StringBuilder _line = new(256);
     private long _frame;
 
     public UiRenderer(GraphicsDevice device, FontFaces fonts, ProceduralArt.Layout art)
@@ -52,6 +53,7 @@ internal sealed class UiRenderer : IDisposable
             if (item.Color.A <= 0.001f && item.Graphic is not Label) continue;
             if (item.Clipped && (item.ClipRect.Width <= 0 || item.ClipRect.Height <= 0)) continue;
             _batch.SetClip(item.Clipped ? item.ClipRect : null);
+            _batch.Fill = UiFill.Smooth;
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item); break;
@@ -115,6 +117,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var fill = image.FillAmount < 1f ? image.GetFillRect() : rect;
+        if (solid) _batch.Fill = color.A == 255 ? UiFill.Opaque : UiFill.Solid;
         ClippedRect(tex, item.LocalToScreen, fill, rect.X, rect.Y, rect.XMax, rect.YMax, u0, v0, u1, v1, color);
     }
 
@@ -235,8 +238,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, in UiDrawItem item)
     {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = label.Chars;
+        if (text.IsEmpty) return;
         var fill = item.Color;
         if (fill.A <= 0.001f) return;
 
@@ -279,7 +282,8 @@ internal sealed class UiRenderer : IDisposable
             var lineTop = top - li * lineStep - glyphInset;
             // Glyph pixels (y down) to local units (y up) at the line's top-left, then to the window.
             _batch.GlyphMatrix = new Matrix3x2(f, 0, 0, -f, left, lineTop) * item.LocalToScreen;
-            var segment = new StringSegment(text, start, length);
+            // The label's characters may be its own buffer, not a string: the font draws a reused copy.
+            var segment = _line.Clear().Append(text.Slice(start, length));
 
             switch (label.Effect)
             {
@@ -368,8 +372,8 @@ internal sealed class FontTextMeasurer : ITextMeasurer
     {
         _fonts = fonts;
         // Counters meet new kerning pairs as they tick; meet them all now, before the first frame.
-        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, true);
-        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, false);
+        Width(CounterPairs, ReferencePixels, null, true);
+        Width(CounterPairs, ReferencePixels, null, false);
     }
 
     /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
@@ -386,11 +390,11 @@ internal sealed class FontTextMeasurer : ITextMeasurer
         return sb.ToString();
     }
 
-    public float Width(string text, int start, int length, float fontSize, string? font, bool bold)
+    public float Width(ReadOnlySpan<char> text, float fontSize, string? font, bool bold)
     {
-        if (length <= 0) return 0f;
+        if (text.IsEmpty) return 0f;
         _segment.Clear();
-        _segment.Append(text, start, length);
+        _segment.Append(text);
         return _fonts.Resolve(font, bold).GetFont(ReferencePixels).MeasureString(_segment).X * fontSize / ReferencePixels;
     }
 
