@@ -21,8 +21,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly ProceduralArt _art;
     private readonly SpriteLibrary _sprites;
     private readonly FontFaces _fonts;
-    private readonly HashSet<(FontSystem Face, int Size)> _warmSizes = [];
-    private readonly Queue<(FontSystem Face, int Size)> _warmQueue = new();
+    // A size with its outline stroke (0 for none): stroked glyphs are rasterised apart from plain ones.
+    private readonly HashSet<(FontSystem Face, int Size, int Stroke)> _warmSizes = [];
+    private readonly Queue<(FontSystem Face, int Size, int Stroke)> _warmQueue = new();
     private readonly System.Text.StringBuilder _line = new(256);
     private long _frame;
 
@@ -249,11 +250,12 @@ internal sealed class UiRenderer : IDisposable
         var face = _fonts.Resolve(label.Font, label.Bold);
         var font = face.GetFont(pixelSize);
         // Sizes met only in passing (a dialog flying in) are not worth warming.
-        if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize))) _warmQueue.Enqueue((face, pixelSize));
         var lines = label.GetLines();
         var rect = item.LocalRect;
         // Local units per glyph pixel: glyphs are rasterised at a steady size and scaled here.
         var f = label.FontSize / pixelSize;
+        var stroke = label.Effect == TextEffect.Outline ? GlyphStroke.Amount(label.EffectDistance.X / f) : 0;
+        if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize, stroke))) _warmQueue.Enqueue((face, pixelSize, stroke));
         // The measurer's line height, so the block is as tall as the label says it is.
         var lineStep = label.LineHeight * label.LineSpacing;
         var blockHeight = label.PreferredHeight;
@@ -290,7 +292,6 @@ internal sealed class UiRenderer : IDisposable
                 case TextEffect.Outline when effectColor.A > 0.001f:
                     // One draw of the grown silhouette under the fill. Its glyphs are padded by the stroke
                     // on every side but placed from the plain glyph's corner: step back by the stroke.
-                    var stroke = GlyphStroke.Amount(label.EffectDistance.X / f);
                     font.DrawText(_batch, segment, new XVector2(-stroke, -stroke), effectColor.Premultiplied(), effect: FontSystemEffect.Stroked, effectAmount: stroke);
                     break;
                 case TextEffect.Shadow when effectColor.A > 0.001f:
@@ -323,8 +324,10 @@ internal sealed class UiRenderer : IDisposable
     private void WarmOneSize()
     {
         if (_warmQueue.Count == 0 || _frame < 2) return;
-        var (face, size) = _warmQueue.Dequeue();
-        _measure.Width(face.GetFont(size), new StringSegment(FontTextMeasurer.CounterPairs));
+        var (face, size, stroke) = _warmQueue.Dequeue();
+        var font = face.GetFont(size);
+        _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs));
+        if (stroke > 0) _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs), stroke);
     }
 
     public void Dispose()
@@ -345,11 +348,11 @@ internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Inter
 
     public GraphicsDevice GraphicsDevice => device;
 
-    public float Width(DynamicSpriteFont font, StringSegment text)
+    public float Width(DynamicSpriteFont font, StringSegment text, int stroke = 0)
     {
         if (text.Length == 0) return 0f;
         _right = 0f;
-        font.DrawText(this, text, XVector2.Zero, XColor.White);
+        font.DrawText(this, text, XVector2.Zero, XColor.White, effect: stroke > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None, effectAmount: stroke);
         return _right;
     }
 
