@@ -76,13 +76,17 @@ internal static class Program
             }
             else if (options.BenchChild == BenchChild.Game)
             {
-                // Settled (meshes spin, particles flow, the HUD's text changes), then a press on the field
-                // opens the dialog: its glyphs are rasterised for the first time.
-                probe = new BenchProbe(
-                    new BenchProbe.Window("steady", 120, 300),
-                    new BenchProbe.Window("dialog", 480, 300));
-                options = options with { Scene = BenchScene.Name };
-                script ??= InputScript.Parse($"wait 450f\ntap {BenchScene.FieldPoint.X} {BenchScene.FieldPoint.Y}\nwait 400f", "bench");
+                BenchCase bench;
+                try { bench = BenchCase.For(options.Scene); }
+                catch (ArgumentException e)
+                {
+                    Console.Error.WriteLine($"Grimbolt: {e.Message}");
+                    return BadUsage;
+                }
+
+                probe = new BenchProbe(bench.Windows);
+                options = options with { Scene = bench.Scene };
+                script ??= InputScript.Parse(bench.Script, "bench");
             }
 
             FontFaces fonts;

@@ -10,10 +10,6 @@ internal sealed class BenchDirector : Component
 {
     public const string TapsLogPrefix = "Bench scene taps: ";
 
-    // Made once, so that changing text never formats on the frame.
-    private static readonly string[] Numbers = Table(1000, "{0}");
-    private static readonly string[] TapCounts = Table(1000, "{0} TAPS");
-
     public sealed record Field(Transform[] Spinners, ParticleSystem Burst);
 
     public sealed record Hud(Label Counter, Image Fill, Label[] Values, Button Tap, Label Taps, Transform Dialog);
@@ -31,7 +27,7 @@ internal sealed class BenchDirector : Component
     {
         _field = field;
         _hud = hud;
-        _subscriptions.Add(hud.Tap.OnClickAsObservable().Subscribe(_ => _hud.Taps.Text = TapCounts[Math.Min(++_taps, TapCounts.Length - 1)]));
+        _subscriptions.Add(hud.Tap.OnClickAsObservable().Subscribe(_ => _hud.Taps.SetText($"{++_taps} TAPS")));
         _subscriptions.Add(Engine.Application.OnQuit.Subscribe(_ => Log.Info(TapsLogPrefix + _taps.ToString(CultureInfo.InvariantCulture))));
     }
 
@@ -47,11 +43,11 @@ internal sealed class BenchDirector : Component
             t.LocalPosition = new Vector3(p.X, 0.6f + 0.25f * MathF.Sin(_time * 2f + i * 0.5f), p.Z);
         }
 
-        if (_frame % 6 == 0) _hud.Counter.Text = Numbers[_frame / 6 % Numbers.Length];
+        if (_frame % 6 == 0) _hud.Counter.SetText($"{_frame / 6 % 1000}");
         _hud.Fill.FillAmount = _time * 0.25f % 1f;
         for (var i = 0; i < _hud.Values.Length; i++)
         {
-            if ((_frame + i * 7) % 20 == 0) _hud.Values[i].Text = Numbers[(_frame / 20 * (i + 3)) % Numbers.Length];
+            if ((_frame + i * 7) % 20 == 0) _hud.Values[i].SetText($"{_frame / 20 * (i + 3) % 1000}");
         }
 
         if (Input.PointerPressedThisFrame && !UiInput.IsPressOverUi)
@@ -68,12 +64,5 @@ internal sealed class BenchDirector : Component
     {
         foreach (var s in _subscriptions) s.Dispose();
         _subscriptions.Clear();
-    }
-
-    private static string[] Table(int count, string format)
-    {
-        var table = new string[count];
-        for (var i = 0; i < count; i++) table[i] = string.Format(CultureInfo.InvariantCulture, format, i);
-        return table;
     }
 }

@@ -35,6 +35,7 @@ internal sealed class BenchProbe
     private long _drawAllocStart;
     private long _drawAlloc;
     private int _gen0Start;
+    private TimeSpan _cpuStart;
     private bool _firstReported;
 
     public BenchProbe(params Window[] windows)
@@ -53,14 +54,15 @@ internal sealed class BenchProbe
     public void BeginFrame()
     {
         _frame++;
-        var alloc = GC.GetAllocatedBytesForCurrentThread();
         if (_window < _windows.Length && _frame == _windows[_window].Start)
         {
-            _loopAllocStart = alloc;
+            // Read first: reading the process's clock allocates.
+            _cpuStart = ProcessCpuTime();
+            _loopAllocStart = GC.GetAllocatedBytesForCurrentThread();
             _gen0Start = GC.CollectionCount(0);
         }
 
-        _allocStart = alloc;
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _clock.ElapsedTicks;
     }
 
@@ -96,13 +98,14 @@ internal sealed class BenchProbe
         if (_index < window.Count) return;
 
         var loopBytes = GC.GetAllocatedBytesForCurrentThread() - _loopAllocStart;
+        var cpu = (ProcessCpuTime() - _cpuStart).TotalMilliseconds;
         var n = (double)_index;
         var work = _work.AsSpan(0, _index).ToArray();
         var wall = _wall.AsSpan(0, _index).ToArray();
         var pp = game.GraphicsDevice.PresentationParameters;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{ResultPrefix} phase={window.Name} frames={_index} loop_bytes_per_frame={loopBytes / n:F1} frame_bytes_per_frame={_frameAlloc / n:F1} draw_bytes_per_frame={_drawAlloc / n:F1} " +
-            $"work_ms_median={Median(work):F3} work_ms_p95={Percentile(work, 0.95):F3} present_ms_median={Median(wall):F3} present_ms_p95={Percentile(wall, 0.95):F3} " +
+            $"work_ms_median={Median(work):F3} work_ms_p95={Percentile(work, 0.95):F3} present_ms_median={Median(wall):F3} present_ms_p95={Percentile(wall, 0.95):F3} cpu_ms_per_frame={cpu / n:F3} " +
             $"gen0={GC.CollectionCount(0) - _gen0Start} size={pp.BackBufferWidth}x{pp.BackBufferHeight}"));
         Console.Out.Flush();
         _window++;
@@ -125,6 +128,13 @@ internal sealed class BenchProbe
             Console.Out.Flush();
             return;
         }
+    }
+
+    /// <summary>CPU time of every thread of the process, the GL driver's rasteriser threads included.</summary>
+    private static TimeSpan ProcessCpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

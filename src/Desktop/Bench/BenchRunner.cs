@@ -54,13 +54,19 @@ internal static class BenchRunner
 
             var results = new List<Dictionary<string, string>>();
             var steadyPeak = new List<double>();
-            for (var i = 0; i < SteadyRuns; i++)
+            foreach (var bench in BenchCase.All)
             {
-                var run = RunChild(null, ["--bench-game", "--size", size, "--data-dir", warmDir]);
-                steadyPeak.Add(run.PeakMiB);
-                foreach (var line in run.Lines)
+                for (var i = 0; i < SteadyRuns; i++)
                 {
-                    if (line.StartsWith(BenchProbe.ResultPrefix, StringComparison.Ordinal)) results.Add(ParseFields(line));
+                    var run = RunChild(null, ["--bench-game", "--scene", bench.Scene, "--size", size, "--data-dir", warmDir]);
+                    if (bench == BenchCase.All[0]) steadyPeak.Add(run.PeakMiB);
+                    foreach (var line in run.Lines)
+                    {
+                        if (!line.StartsWith(BenchProbe.ResultPrefix, StringComparison.Ordinal)) continue;
+                        var fields = ParseFields(line);
+                        fields["phase"] = $"{bench.Scene} {fields["phase"]}";
+                        results.Add(fields);
+                    }
                 }
             }
 
@@ -124,6 +130,7 @@ internal static class BenchRunner
             Console.WriteLine($"  managed bytes per frame, draw only:                                 {Med("draw_bytes_per_frame")}");
             Console.WriteLine($"  update + draw CPU time:  median {Med("work_ms_median")} ms, p95 {Med("work_ms_p95")} ms (target <= 8.3)");
             Console.WriteLine($"  including present:       median {Med("present_ms_median")} ms, p95 {Med("present_ms_p95")} ms");
+            Console.WriteLine($"  CPU time per frame, all threads (the GL rasteriser's too): {Med("cpu_ms_per_frame")} ms");
             Console.WriteLine($"  gen-0 collections in the window: {Med("gen0")}");
         }
     }

@@ -49,6 +49,7 @@ internal static class Fonts
             PremultiplyAlpha = true,
             KernelWidth = 0,
             KernelHeight = 0,
+            GlyphRenderer = GlyphStroke.Renderer,
         });
         system.AddFont(face);
         system.AddFont(fallback);

@@ -287,14 +287,16 @@ internal sealed class SceneRenderer : IDisposable
         _skyQuad[1] = new VertexPositionColorTexture(new XVector3(1, 1, 1), t, _whiteTexel);
         _skyQuad[2] = new VertexPositionColorTexture(new XVector3(-1, -1, 1), b, _whiteTexel);
         _skyQuad[3] = new VertexPositionColorTexture(new XVector3(1, -1, 1), b, _whiteTexel);
-        // Opaque colours under alpha blending and a depth test as for shadows and particles: the same
-        // pipeline as those, one fewer to build.
-        _device.BlendState = BlendState.AlphaBlend;
+        // It covers most of the window: opaque and unfiltered (it samples one white texel), so the
+        // rasteriser neither reads back nor filters; the depth test keeps it behind the meshes.
+        _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.DepthRead;
         _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
         _sky.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _skyQuad, 0, 2);
+        // Shadows, particles and see-through meshes that follow are filtered.
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
     private void DrawShadows(Camera camera, IReadOnlyList<MeshRenderer> renderers, RenderSettings settings, XMatrix view, XMatrix projection)

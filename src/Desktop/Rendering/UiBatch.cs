@@ -15,7 +15,7 @@ namespace Grimbolt.Desktop.Rendering;
 /// as quads or fans through an affine matrix, so rotation and scale of any element come for free.
 /// Glyph quads from FontStashSharp come in through <see cref="IFontStashRenderer2"/> and are mapped by
 /// <see cref="GlyphMatrix"/>. Colours are premultiplied. <see cref="SetClip"/> scissors what follows,
-/// flushing when the clip changes.
+/// flushing when the clip changes; <see cref="Fill"/> picks blending and filtering per batch.
 /// </summary>
 internal sealed class UiBatch : IFontStashRenderer2, IDisposable
 {
@@ -29,6 +29,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     private int _vertexCount;
     private int _indexCount;
     private Texture2D? _texture;
+    private UiFill _batchFill;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private XRectangle? _clip;
     private int _width, _height;
@@ -51,6 +52,9 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
     /// <summary>Maps FontStashSharp's glyph coordinates (pixels, y down) to window pixels.</summary>
     public Matrix3x2 GlyphMatrix { get; set; } = Matrix3x2.Identity;
 
+    /// <summary>How the quads that follow are filled; a change starts a new batch.</summary>
+    public UiFill Fill { get; set; }
+
     /// <summary>Number of draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -64,6 +68,7 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
         _width = width;
         _height = height;
         _clip = null;
+        Fill = UiFill.Smooth;
         DrawCalls = 0;
     }
 
@@ -95,10 +100,11 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
 
     private void Reserve(Texture2D texture, int vertices, int indices)
     {
-        if (_texture != texture || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
+        if (_texture != texture || _batchFill != Fill || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
         {
             Flush();
             _texture = texture;
+            _batchFill = Fill;
         }
     }
 
@@ -173,6 +179,8 @@ internal sealed class UiBatch : IFontStashRenderer2, IDisposable
             return;
         }
 
+        _device.BlendState = _batchFill == UiFill.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        _device.SamplerStates[0] = _batchFill == UiFill.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
         _effect.Texture = _texture;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);

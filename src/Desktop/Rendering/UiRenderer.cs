@@ -16,16 +16,15 @@ namespace Grimbolt.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private static readonly Vector2[] OutlineDirections8 = Directions(8);
-    private static readonly Vector2[] OutlineDirections16 = Directions(16);
-
     private readonly UiBatch _batch;
     private readonly GlyphAdvance _measure;
     private readonly ProceduralArt _art;
     private readonly SpriteLibrary _sprites;
     private readonly FontFaces _fonts;
-    private readonly HashSet<(FontSystem Face, int Size)> _warmSizes = [];
-    private readonly Queue<(FontSystem Face, int Size)> _warmQueue = new();
+    // A size with its outline stroke (0 for none): stroked glyphs are rasterised apart from plain ones.
+    private readonly HashSet<(FontSystem Face, int Size, int Stroke)> _warmSizes = [];
+    private readonly Queue<(FontSystem Face, int Size, int Stroke)> _warmQueue = new();
+    private readonly System.Text.StringBuilder _line = new(256);
     private long _frame;
 
     public UiRenderer(GraphicsDevice device, FontFaces fonts, ProceduralArt.Layout art)
@@ -55,6 +54,7 @@ internal sealed class UiRenderer : IDisposable
             if (item.Color.A <= 0.001f && item.Graphic is not Label) continue;
             if (item.Clipped && (item.ClipRect.Width <= 0 || item.ClipRect.Height <= 0)) continue;
             _batch.SetClip(item.Clipped ? item.ClipRect : null);
+            _batch.Fill = UiFill.Smooth;
             switch (item.Graphic)
             {
                 case Image image: DrawImage(image, item); break;
@@ -118,6 +118,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var fill = image.FillAmount < 1f ? image.GetFillRect() : rect;
+        if (solid) _batch.Fill = color.A == 255 ? UiFill.Opaque : UiFill.Solid;
         ClippedRect(tex, item.LocalToScreen, fill, rect.X, rect.Y, rect.XMax, rect.YMax, u0, v0, u1, v1, color);
     }
 
@@ -238,8 +239,8 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, in UiDrawItem item)
     {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = label.Chars;
+        if (text.IsEmpty) return;
         var fill = item.Color;
         if (fill.A <= 0.001f) return;
 
@@ -249,11 +250,12 @@ internal sealed class UiRenderer : IDisposable
         var face = _fonts.Resolve(label.Font, label.Bold);
         var font = face.GetFont(pixelSize);
         // Sizes met only in passing (a dialog flying in) are not worth warming.
-        if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize))) _warmQueue.Enqueue((face, pixelSize));
         var lines = label.GetLines();
         var rect = item.LocalRect;
         // Local units per glyph pixel: glyphs are rasterised at a steady size and scaled here.
         var f = label.FontSize / pixelSize;
+        var stroke = label.Effect == TextEffect.Outline ? GlyphStroke.Amount(label.EffectDistance.X / f) : 0;
+        if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize, stroke))) _warmQueue.Enqueue((face, pixelSize, stroke));
         // The measurer's line height, so the block is as tall as the label says it is.
         var lineStep = label.LineHeight * label.LineSpacing;
         var blockHeight = label.PreferredHeight;
@@ -282,21 +284,15 @@ internal sealed class UiRenderer : IDisposable
             var lineTop = top - li * lineStep - glyphInset;
             // Glyph pixels (y down) to local units (y up) at the line's top-left, then to the window.
             _batch.GlyphMatrix = new Matrix3x2(f, 0, 0, -f, left, lineTop) * item.LocalToScreen;
-            var segment = new StringSegment(text, start, length);
+            // The label's characters may be its own buffer, not a string: the font draws a reused copy.
+            var segment = _line.Clear().Append(text.Slice(start, length));
 
             switch (label.Effect)
             {
                 case TextEffect.Outline when effectColor.A > 0.001f:
-                    var w = MathF.Max(0.5f, label.EffectDistance.X / f);
-                    var dirs = w > 2.5f ? OutlineDirections16 : OutlineDirections8;
-                    var oc = effectColor.Premultiplied();
-                    foreach (var d in dirs) font.DrawText(_batch, segment, new XVector2(d.X * w, d.Y * w), oc);
-                    // Thick outlines also fill the inside ring so no gaps show between the offsets.
-                    if (w > 5f)
-                    {
-                        foreach (var d in OutlineDirections8) font.DrawText(_batch, segment, new XVector2(d.X * w * 0.5f, d.Y * w * 0.5f), oc);
-                    }
-
+                    // One draw of the grown silhouette under the fill. Its glyphs are padded by the stroke
+                    // on every side but placed from the plain glyph's corner: step back by the stroke.
+                    font.DrawText(_batch, segment, new XVector2(-stroke, -stroke), effectColor.Premultiplied(), effect: FontSystemEffect.Stroked, effectAmount: stroke);
                     break;
                 case TextEffect.Shadow when effectColor.A > 0.001f:
                     var offset = new XVector2(label.EffectDistance.X / f, -label.EffectDistance.Y / f);
@@ -328,20 +324,10 @@ internal sealed class UiRenderer : IDisposable
     private void WarmOneSize()
     {
         if (_warmQueue.Count == 0 || _frame < 2) return;
-        var (face, size) = _warmQueue.Dequeue();
-        _measure.Width(face.GetFont(size), new StringSegment(FontTextMeasurer.CounterPairs));
-    }
-
-    private static Vector2[] Directions(int count)
-    {
-        var dirs = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var a = i * 2 * MathF.PI / count;
-            dirs[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return dirs;
+        var (face, size, stroke) = _warmQueue.Dequeue();
+        var font = face.GetFont(size);
+        _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs));
+        if (stroke > 0) _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs), stroke);
     }
 
     public void Dispose()
@@ -362,11 +348,11 @@ internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Inter
 
     public GraphicsDevice GraphicsDevice => device;
 
-    public float Width(DynamicSpriteFont font, StringSegment text)
+    public float Width(DynamicSpriteFont font, StringSegment text, int stroke = 0)
     {
         if (text.Length == 0) return 0f;
         _right = 0f;
-        font.DrawText(this, text, XVector2.Zero, XColor.White);
+        font.DrawText(this, text, XVector2.Zero, XColor.White, effect: stroke > 0 ? FontSystemEffect.Stroked : FontSystemEffect.None, effectAmount: stroke);
         return _right;
     }
 
@@ -389,8 +375,8 @@ internal sealed class FontTextMeasurer : ITextMeasurer
     {
         _fonts = fonts;
         // Counters meet new kerning pairs as they tick; meet them all now, before the first frame.
-        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, true);
-        Width(CounterPairs, 0, CounterPairs.Length, ReferencePixels, null, false);
+        Width(CounterPairs, ReferencePixels, null, true);
+        Width(CounterPairs, ReferencePixels, null, false);
     }
 
     /// <summary>Every ordered pair of the characters counters show, so their kerning is looked up once, early.</summary>
@@ -407,11 +393,11 @@ internal sealed class FontTextMeasurer : ITextMeasurer
         return sb.ToString();
     }
 
-    public float Width(string text, int start, int length, float fontSize, string? font, bool bold)
+    public float Width(ReadOnlySpan<char> text, float fontSize, string? font, bool bold)
     {
-        if (length <= 0) return 0f;
+        if (text.IsEmpty) return 0f;
         _segment.Clear();
-        _segment.Append(text, start, length);
+        _segment.Append(text);
         return _fonts.Resolve(font, bold).GetFont(ReferencePixels).MeasureString(_segment).X * fontSize / ReferencePixels;
     }
 

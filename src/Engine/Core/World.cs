@@ -73,9 +73,13 @@ internal sealed class World
     /// </summary>
     private void InvokeOwning(Component c, Action<Component> call, string what)
     {
-        if (Leaks.Enabled && c.GameObject.Scene == KeptScene) Leaks.Exempt(() => Invoke(c, call, what));
+        if (Leaks.Enabled && c.GameObject.Scene == KeptScene) InvokeExempt(c, call, what);
         else Invoke(c, call, what);
     }
+
+    // Apart, so that the closure is made only here: one that captures parameters is made on entry to its
+    // method, and enabling a dialog's components would allocate for each.
+    private void InvokeExempt(Component c, Action<Component> call, string what) => Leaks.Exempt(() => Invoke(c, call, what));
 
     private static void Invoke(Component c, Action<Component> call, string what)
     {

@@ -6,13 +6,12 @@ public sealed class FixedWidthTextMeasurer(float advancePerEm = 0.5f, float line
     public float AdvancePerEm { get; } = advancePerEm;
     public float LineHeightPerEm { get; } = lineHeightPerEm;
 
-    public float Width(string text, int start, int length, float fontSize, string? font, bool bold)
+    public float Width(ReadOnlySpan<char> text, float fontSize, string? font, bool bold)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var count = 0;
-        for (var i = start; i < start + length; i++)
+        foreach (var c in text)
         {
-            if (text[i] != '\r') count++;
+            if (c != '\r') count++;
         }
 
         return count * AdvancePerEm * fontSize;

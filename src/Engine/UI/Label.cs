@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Grimbolt.Engine;
 
@@ -8,15 +9,79 @@ namespace Grimbolt.Engine;
 /// Lines break at '\n' and, with <see cref="WordWrap"/>, to the rectangle's width (see <see cref="TextWrap"/>);
 /// <see cref="GetLines"/> is what the host draws, measured by <see cref="TextMeasurer.Current"/> with the
 /// label's own face, so what is measured is what is drawn.
+/// Text that changes while playing (counters, timers, multipliers) goes through <see cref="SetText"/>:
+/// <c>label.SetText($"{coins:N0}")</c> formats straight into the label's own characters, so a value that
+/// changes every frame allocates nothing, and an unchanged one leaves the laid-out lines alone.
 /// </summary>
 public sealed class Label : Graphic
 {
     private readonly LabelLines _lines = new();
     private readonly LabelLines _unwrapped = new();
 
+    private string _text = "";
+    // What SetText formatted, shown while _formatted is set; the scratch buffer takes the next text.
+    private char[] _chars = new char[16];
+    private char[] _scratch = new char[16];
+    private int _length;
+    private bool _formatted;
+
     public Label() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    /// <summary>The text shown. Reading it after <see cref="SetText"/> makes a string once per change.</summary>
+    public string Text
+    {
+        get
+        {
+            if (!_formatted) return _text;
+            _text = new string(_chars, 0, _length);
+            _formatted = false;
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text) && !_formatted) return;
+            var same = Chars.SequenceEqual(value);
+            _text = value;
+            _formatted = false;
+            if (!same) TextVersion++;
+        }
+    }
+
+    /// <summary>The characters shown, whichever way they were set; what the host measures and draws.</summary>
+    public ReadOnlySpan<char> Chars => _formatted ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>Moves whenever the shown characters change.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>
+    /// Shows an interpolated text (<c>$"x{multiplier}"</c>, <c>$"{minutes}:{seconds:00}"</c>), formatted
+    /// with the invariant culture into the label's own buffer: no string is made.
+    /// </summary>
+    public void SetText([InterpolatedStringHandlerArgument("")] ref LabelText text) => text.Commit();
+
+    internal char[] Scratch(int capacity)
+    {
+        if (_scratch.Length < capacity) _scratch = new char[Math.Max(capacity, _scratch.Length * 2)];
+        return _scratch;
+    }
+
+    internal void Commit(char[] buffer, int length)
+    {
+        var shown = buffer.AsSpan(0, length);
+        if (Chars.SequenceEqual(shown))
+        {
+            // Equal text keeps the lines; the buffer stays the scratch.
+            _scratch = buffer;
+            return;
+        }
+
+        _scratch = _chars;
+        _chars = buffer;
+        _length = length;
+        _formatted = true;
+        TextVersion++;
+    }
     public float FontSize { get; set; } = 36f;
     /// <summary>Font family the host resolves; null for the game's face.</summary>
     public string? Font { get; set; }
@@ -55,5 +120,5 @@ public sealed class Label : Graphic
     /// <summary>Height of <see cref="GetLines"/>: a full line, then one <see cref="LineSpacing"/> step per further line.</summary>
     public float PreferredHeight => HeightOf(GetLines().Count);
 
-    private float HeightOf(int lines) => string.IsNullOrEmpty(Text) || lines == 0 ? 0f : LineHeight * (1f + (lines - 1) * LineSpacing);
+    private float HeightOf(int lines) => Chars.IsEmpty || lines == 0 ? 0f : LineHeight * (1f + (lines - 1) * LineSpacing);
 }

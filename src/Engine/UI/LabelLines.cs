@@ -4,7 +4,7 @@ namespace Grimbolt.Engine;
 internal sealed class LabelLines
 {
     private readonly List<TextLine> _lines = [];
-    private string? _text;
+    private int _textVersion;
     private float _fontSize;
     private string? _font;
     private bool _bold;
@@ -14,17 +14,16 @@ internal sealed class LabelLines
     public List<TextLine> Get(Label label, float width)
     {
         var measurer = TextMeasurer.Current;
-        var text = label.Text ?? "";
-        if (!ReferenceEquals(text, _text) || label.FontSize != _fontSize || !string.Equals(label.Font, _font, StringComparison.Ordinal)
+        if (label.TextVersion != _textVersion || label.FontSize != _fontSize || !string.Equals(label.Font, _font, StringComparison.Ordinal)
             || label.Bold != _bold || !width.Equals(_width) || !ReferenceEquals(measurer, _measurer))
         {
-            _text = text;
+            _textVersion = label.TextVersion;
             _fontSize = label.FontSize;
             _font = label.Font;
             _bold = label.Bold;
             _width = width;
             _measurer = measurer;
-            TextWrap.Break(text, width, label.FontSize, label.Font, label.Bold, measurer, _lines);
+            TextWrap.Break(label.Chars, width, label.FontSize, label.Font, label.Bold, measurer, _lines);
         }
 
         return _lines;

@@ -12,6 +12,12 @@ public static class TextWrap
     public static void Break(string text, float maxWidth, float fontSize, string? font, bool bold, ITextMeasurer measurer, List<TextLine> lines)
     {
         ArgumentNullException.ThrowIfNull(text);
+        Break(text.AsSpan(), maxWidth, fontSize, font, bold, measurer, lines);
+    }
+
+    /// <inheritdoc cref="Break(string, float, float, string?, bool, ITextMeasurer, List{TextLine})"/>
+    public static void Break(ReadOnlySpan<char> text, float maxWidth, float fontSize, string? font, bool bold, ITextMeasurer measurer, List<TextLine> lines)
+    {
         ArgumentNullException.ThrowIfNull(measurer);
         ArgumentNullException.ThrowIfNull(lines);
         lines.Clear();
@@ -28,9 +34,11 @@ public static class TextWrap
         }
     }
 
-    private readonly record struct Style(string Text, float FontSize, string? Font, bool Bold, ITextMeasurer Measurer)
+    private readonly ref struct Style(ReadOnlySpan<char> text, float fontSize, string? font, bool bold, ITextMeasurer measurer)
     {
-        public float Width(int from, int to) => to <= from ? 0f : Measurer.Width(Text, from, to - from, FontSize, Font, Bold);
+        public ReadOnlySpan<char> Text { get; } = text;
+
+        public float Width(int from, int to) => to <= from ? 0f : measurer.Width(Text[from..to], fontSize, font, bold);
     }
 
     private static void Paragraph(in Style style, int start, int end, float maxWidth, List<TextLine> lines)
@@ -77,16 +85,16 @@ public static class TextWrap
         }
     }
 
-    private static int TrimEnd(string text, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
     {
         while (end > start && text[end - 1] == ' ') end--;
         return end;
     }
 
-    private static int CharLength(string text, int i) => char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+    private static int CharLength(ReadOnlySpan<char> text, int i) => char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
 
     /// <summary>Whether a line may end just before <paramref name="i"/>.</summary>
-    private static bool CanBreakAt(string text, int i, int end)
+    private static bool CanBreakAt(ReadOnlySpan<char> text, int i, int end)
     {
         if (i >= end) return true;
         var before = text[i - 1];

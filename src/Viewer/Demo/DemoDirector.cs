@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Grimbolt.Engine;
 using R3;
@@ -13,9 +12,7 @@ internal sealed class DemoDirector : Component
 {
     private const float SwordTravel = 1.1f;
     private const float PayInterval = 0.5f;
-    // Made once, so that a moving gauge or a level-up never formats text on the frame.
-    private static readonly string[] Percent = Table(101, "{0}%");
-    private static readonly string[] Levels = Table(100, "Lv {0}");
+    private const int MaxLevel = 99;
 
     private readonly List<IDisposable> _subscriptions = [];
     // Earning starts out of reach, so the free (watch-an-ad) offer shows from the first frame.
@@ -159,7 +156,7 @@ internal sealed class DemoDirector : Component
         if (shown != _shownCoinText)
         {
             _shownCoinText = shown;
-            _hud.Coins.Text = shown.ToString("N0", CultureInfo.InvariantCulture);
+            _hud.Coins.SetText($"{shown:N0}");
         }
 
         _coinBounce = MathF.Max(0f, _coinBounce - dt * 4f);
@@ -171,7 +168,7 @@ internal sealed class DemoDirector : Component
         if (percent != _shownPercent)
         {
             _shownPercent = percent;
-            _hud.ProgressText.Text = Percent[percent];
+            _hud.ProgressText.SetText($"{percent}%");
         }
 
         _hud.Timer.FillAmount = 1f - (_time / 30f % 1f);
@@ -193,7 +190,7 @@ internal sealed class DemoDirector : Component
         if (_shownLevel[i] != level)
         {
             _shownLevel[i] = level;
-            view.Level.Text = Levels[Math.Min(level, Levels.Length - 1)];
+            view.Level.SetText($"Lv {level}");
         }
 
         var price = Price(i);
@@ -201,7 +198,8 @@ internal sealed class DemoDirector : Component
         var shownPrice = affordable ? price : 0;
         if (_shownPrice[i] == shownPrice) return;
         _shownPrice[i] = shownPrice;
-        view.Price.Text = affordable ? price.ToString("N0", CultureInfo.InvariantCulture) : "免费";
+        if (affordable) view.Price.SetText($"{price:N0}");
+        else view.Price.Text = "免费";
         view.CoinIcon.GameObject.SetActive(affordable);
         view.FilmIcon.GameObject.SetActive(!affordable);
     }
@@ -260,15 +258,8 @@ internal sealed class DemoDirector : Component
     {
         var price = Price(i);
         if (_coins >= price) _coins -= price;
-        _upgradeLevels[i] = Math.Min(_upgradeLevels[i] + 1, Levels.Length - 1);
+        _upgradeLevels[i] = Math.Min(_upgradeLevels[i] + 1, MaxLevel);
         _coinBounce = 1f;
-    }
-
-    private static string[] Table(int count, string format)
-    {
-        var table = new string[count];
-        for (var i = 0; i < count; i++) table[i] = string.Format(CultureInfo.InvariantCulture, format, i);
-        return table;
     }
 
     protected override void OnDestroy()

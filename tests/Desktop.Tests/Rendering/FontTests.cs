@@ -51,14 +51,14 @@ public class FontTests
         using var faces = Fonts.Load();
         var measurer = new FontTextMeasurer(faces);
         const string Sample = "Rewards and Settings";
-        var bold = measurer.Width(Sample, 0, Sample.Length, 44, null, true);
-        var regular = measurer.Width(Sample, 0, Sample.Length, 44, null, false);
+        var bold = measurer.Width(Sample, 44, null, true);
+        var regular = measurer.Width(Sample, 44, null, false);
         Assert.True(bold > regular * 1.02f, $"bold {bold} against regular {regular}");
         // An unknown family is measured (and drawn) in the game's own.
-        Assert.Equal(bold, measurer.Width(Sample, 0, Sample.Length, 44, "Comic", true));
+        Assert.Equal(bold, measurer.Width(Sample, 44, "Comic", true));
         // Linear in the size, and a part of the text measures as the part alone.
-        Assert.Equal(bold * 2, measurer.Width(Sample, 0, Sample.Length, 88, null, true), 2);
-        Assert.Equal(measurer.Width("Rewards", 0, 7, 44, null, true), measurer.Width(Sample, 0, 7, 44, null, true));
+        Assert.Equal(bold * 2, measurer.Width(Sample, 88, null, true), 2);
+        Assert.Equal(measurer.Width("Rewards", 44, null, true), measurer.Width(Sample.AsSpan(0, 7), 44, null, true));
 
         const string Paragraph = "Hold the screen to pull the sword. 按住屏幕用力拔剑，力量越大，剑就拔得越快。";
         var lines = new List<TextLine>();

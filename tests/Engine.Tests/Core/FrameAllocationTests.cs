@@ -28,6 +28,17 @@ public class FrameAllocationTests
         wrapped.Text = "a few words that wrap over several lines";
         wrapped.WordWrap = true;
         var mover = panel.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        // A coin counter that counts every frame, as while pulling, and a dialog that opens, flies in and closes.
+        var counter = new GameObject("coins", canvas.Transform).AddComponent<Label>();
+        counter.WordWrap = true;
+        var dialog = new GameObject("dialog", canvas.Transform);
+        var dialogGroup = dialog.AddComponent<CanvasGroup>();
+        dialog.AddComponent<Image>();
+        new GameObject("title", dialog.Transform).AddComponent<Label>().Text = "CLEAR!";
+        var reward = new GameObject("reward", dialog.Transform).AddComponent<Label>();
+        new GameObject("next", dialog.Transform).AddComponent<Image>().AddComponent<Button>();
+        dialog.SetActive(false);
+        var opened = 0;
 
         var controller = new AnimatorController().AddInteger("IdleType").AddTrigger("Wave");
         var layer = controller.AddLayer("Base");
@@ -86,6 +97,21 @@ public class FrameAllocationTests
             if (++frame % 50 == 0) animator.SetTrigger("Wave");
             mover.AnchoredPosition = new Vector2(mover.AnchoredPosition.X == 0 ? 5 : 0, 0);
             _ = wrapped.GetLines();
+            counter.SetText($"{1280 + frame * 7:N0}");
+            _ = counter.GetLines();
+            if (frame % 40 == 0)
+            {
+                dialog.SetActive(!dialog.ActiveSelf);
+                if (dialog.ActiveSelf) reward.SetText($"+{++opened * 100}");
+            }
+
+            if (dialog.ActiveSelf)
+            {
+                dialog.Transform.LocalScale = new Vector3(MathF.Min(1f, frame % 40 / 10f));
+                dialogGroup.Alpha = MathF.Min(1f, frame % 40 / 5f);
+                _ = reward.GetLines();
+            }
+
             animator.Advance(1 / 60f);
             faded |= animator.IsInTransition();
             particles.Simulate(1 / 60f);
@@ -104,7 +130,11 @@ public class FrameAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 120; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(22 + 8, UiSystem.Current.DrawList.Count);
+        // The counter shows and lays out what it was last given; the dialog opened three times, twice while measured.
+        Assert.Equal("2,960", counter.Text);
+        Assert.Equal(counter.Text.Length * 0.5f * counter.FontSize, counter.GetLines()[0].Width);
+        Assert.Equal("+300", reward.Text);
+        Assert.Equal(22 + 8 + 1 + (dialog.ActiveSelf ? 5 : 0), UiSystem.Current.DrawList.Count);
         Assert.True(wrapped.GetLines().Count > 1);
         Assert.Equal(6, UiSystem.Current.DrawList.Count(d => d.Clipped));
         Assert.True(particles.ParticleCount > 100);

@@ -12,7 +12,7 @@ public class TextWrapTests
     {
         var lines = new List<TextLine>();
         TextWrap.Break(text, width, 10f, null, true, Measurer, lines);
-        foreach (var line in lines) Assert.Equal(Measurer.Width(text, line.Start, line.Length, 10f, null, true), line.Width);
+        foreach (var line in lines) Assert.Equal(Measurer.Width(text.AsSpan(line.Start, line.Length), 10f, null, true), line.Width);
         return string.Join("|", lines.Select(l => text.Substring(l.Start, l.Length)));
     }
 
