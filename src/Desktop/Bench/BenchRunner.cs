@@ -15,6 +15,7 @@ internal static class BenchRunner
     private const int FirstLaunchPairs = 5;
     private const int SteadyRuns = 3;
     private const string EmptyWindow = "Grimbolt.EmptyWindow";
+    private const string EmptyWindowFolder = "EmptyWindow";
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(120);
 
     private readonly record struct ChildRun(double FirstFrameMs, double PeakMiB, double JitMethods, double JitMs, List<string> Lines);
@@ -147,7 +148,14 @@ internal static class BenchRunner
         return fields;
     }
 
-    /// <summary>Runs <paramref name="program"/> (an assembly next to this one; null for this program itself).</summary>
+    /// <summary>A published game keeps the empty window in a folder of its own (see Desktop.csproj); a built one beside it.</summary>
+    private static string ProgramPath(string program)
+    {
+        var own = Path.Combine(AppContext.BaseDirectory, EmptyWindowFolder, program + ".dll");
+        return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, program + ".dll");
+    }
+
+    /// <summary>Runs <paramref name="program"/> (an assembly shipped with this one; null for this program itself).</summary>
     private static ChildRun RunChild(string? program, string[] args)
     {
         var start = new ProcessStartInfo
@@ -158,7 +166,7 @@ internal static class BenchRunner
         };
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell where this executable is");
         var viaDotnet = Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        var assembly = program is null ? typeof(BenchRunner).Assembly.Location : Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        var assembly = program is null ? typeof(BenchRunner).Assembly.Location : ProgramPath(program);
         var apphost = Path.ChangeExtension(assembly, OperatingSystem.IsWindows() ? ".exe" : null);
         if (program is null && !viaDotnet) start.FileName = self;
         else if (!viaDotnet && File.Exists(apphost)) start.FileName = apphost;
