@@ -17,13 +17,11 @@ public static class VantorAnalytics
 
     public static void LevelStart(int level, int attemptNum, long score = 0, string? levelCollection1 = null, string? levelCollection2 = null,
         string? missionType = null, string? missionName = null, IReadOnlyDictionary<string, object>? additionalData = null, bool? isTutorial = null) =>
-        File.Write("level_start", ("level", level), ("attempt", attemptNum), ("score", score), ("collection1", levelCollection1), ("collection2", levelCollection2),
-            ("missionType", missionType), ("missionName", missionName), ("tutorial", isTutorial), ("data", additionalData));
+        Level("level_start", level, attemptNum, score, null, levelCollection1, levelCollection2, missionType, missionName, additionalData, isTutorial);
 
     public static void LevelComplete(int level, int attemptNum, long score = 0, int? reward = null, string? levelCollection1 = null, string? levelCollection2 = null,
         string? missionType = null, string? missionName = null, IReadOnlyDictionary<string, object>? additionalData = null, bool? isTutorial = null) =>
-        File.Write("level_complete", ("level", level), ("attempt", attemptNum), ("score", score), ("reward", reward), ("collection1", levelCollection1),
-            ("collection2", levelCollection2), ("missionType", missionType), ("missionName", missionName), ("tutorial", isTutorial), ("data", additionalData));
+        Level("level_complete", level, attemptNum, score, reward, levelCollection1, levelCollection2, missionType, missionName, additionalData, isTutorial);
 
     public static void InterstitialLoad(string? placement, string? network, int? level = null, IReadOnlyDictionary<string, object>? additionalData = null) =>
         Ad("interstitial_load", placement, network, null, level, additionalData);
@@ -60,6 +58,11 @@ public static class VantorAnalytics
 
     /// <summary>The file the current loop's events go to.</summary>
     public static string FilePath => File.Path;
+
+    private static void Level(string name, int level, int attempt, long score, int? reward, string? collection1, string? collection2,
+        string? missionType, string? missionName, IReadOnlyDictionary<string, object>? data, bool? tutorial) =>
+        File.Write(name, ("level", level), ("attempt", attempt), ("score", score), ("reward", reward), ("collection1", collection1), ("collection2", collection2),
+            ("missionType", missionType), ("missionName", missionName), ("tutorial", tutorial), ("data", data));
 
     // A reason outside the known values is written as its number, as it came.
     private static void Ad(string name, string? placement, string? network, VantorAdFailReason? reason, int? level, IReadOnlyDictionary<string, object>? data) =>

@@ -34,21 +34,22 @@ internal sealed class AdsShowcaseDirector : Component
         AdMediationSdk.ShowBanner(Banner);
 
         await Until(start + InterstitialAt, ct);
-        await Frames.WaitUntil(() => AdMediationSdk.IsInterstitialReady(Interstitial), cancellation: ct);
-        AdMediationSdk.ShowInterstitial(Interstitial, "Showcase");
-        await Frames.WaitUntil(() => AdMediationSdk.OpenAd is { IsCountdownRunning: false }, cancellation: ct);
-        await Frames.Delay(1.5f, realTime: true, cancellation: ct);
-        AdMediationSdk.OpenAd?.Close();
-
+        await ShowAndClose(() => AdMediationSdk.IsInterstitialReady(Interstitial), () => AdMediationSdk.ShowInterstitial(Interstitial, "Showcase"), 1.5f, ct);
         await Until(start + RewardedAt, ct);
-        await Frames.WaitUntil(() => AdMediationSdk.IsRewardedAdReady(Rewarded), cancellation: ct);
-        AdMediationSdk.ShowRewardedAd(Rewarded, "Showcase");
-        await Frames.WaitUntil(() => AdMediationSdk.OpenAd is { IsCountdownRunning: false }, cancellation: ct);
-        await Frames.Delay(1f, realTime: true, cancellation: ct);
-        AdMediationSdk.OpenAd?.Close();
+        await ShowAndClose(() => AdMediationSdk.IsRewardedAdReady(Rewarded), () => AdMediationSdk.ShowRewardedAd(Rewarded, "Showcase"), 1f, ct);
 
         await Until(start + ConsentAt, ct);
         VantorGDPR.Show();
+    }
+
+    /// <summary>Shows the ad once it is ready and closes it <paramref name="hold"/> seconds after its countdown ends.</summary>
+    private static async Task ShowAndClose(Func<bool> ready, Action show, float hold, CancellationToken ct)
+    {
+        await Frames.WaitUntil(ready, cancellation: ct);
+        show();
+        await Frames.WaitUntil(() => AdMediationSdk.OpenAd is { IsCountdownRunning: false }, cancellation: ct);
+        await Frames.Delay(hold, realTime: true, cancellation: ct);
+        AdMediationSdk.OpenAd?.Close();
     }
 
     private static Task Until(double realTime, CancellationToken ct) =>
