@@ -24,13 +24,13 @@ internal static class HouseAdArt
         Cloud(root, new Vector2(-330, -560), 1f);
         Cloud(root, new Vector2(380, -760), 0.75f);
         Cloud(root, new Vector2(-420, -1060), 0.6f);
-        var farHill = Rect("Far Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(-520, groundHeight + 90), new Vector2(2000, 2000));
+        var farHill = Rect("Far Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(-700, groundHeight + 90), new Vector2(2600, 2600));
         Circle(farHill, HouseStyle.Mint).RaycastTarget = false;
-        var farHill2 = Rect("Far Hill 2", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(640, groundHeight + 40), new Vector2(1800, 1800));
+        var farHill2 = Rect("Far Hill 2", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(900, groundHeight + 40), new Vector2(2600, 2600));
         Circle(farHill2, HouseStyle.Mint).RaycastTarget = false;
-        var nearHill = Rect("Near Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, groundHeight), new Vector2(3400, 3000));
+        var nearHill = Rect("Near Hill", root, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, groundHeight), new Vector2(6000, 3000));
         Circle(nearHill, HouseStyle.Leaf).RaycastTarget = false;
-        var rim = Rect("Hill Rim", nearHill.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(3340, 2960));
+        var rim = Rect("Hill Rim", nearHill.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(5940, 2960));
         Circle(rim, new Color(0.42f, 0.8f, 0.4f)).RaycastTarget = false;
     }
 

@@ -31,14 +31,17 @@ internal static class HouseStyle
 
     public static Color Darken(Color c, float f = 0.72f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
-    /// <summary>A screen-space canvas above the game's, scaled like the game's reference canvas.</summary>
+    /// <summary>
+    /// A screen-space canvas above the game's on the 1080×1920 reference, kept across scenes. It matches the
+    /// window's height, so a full-height layout fits any window: wide ones show more at the sides.
+    /// </summary>
     public static Canvas Canvas(string name, int sortingOrder)
     {
         var go = new GameObject(name);
         GameObject.DontDestroyOnLoad(go);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.MatchWidthOrHeight = 1f;
         return canvas;
     }
 

@@ -91,7 +91,7 @@ public static class AdMediationSdk
     /// <summary>Window pixels the banner takes at the bottom (or top) edge; 0 while no banner shows. Leave room for it.</summary>
     public static float BannerHeightPixels => S.BannerView is { IsShowing: true } b ? b.HeightPixels : 0f;
 
-    /// <summary>The banner's height in units of the game's 1080-wide reference canvas.</summary>
+    /// <summary>The banner's height in units of the 1080×1920 reference canvas (matched to the width in portrait windows, the height in wider ones).</summary>
     public const float BannerHeightUnits = BannerView.HeightUnits;
 
     internal sealed class SimulationProvider : IVantorSettingsProvider

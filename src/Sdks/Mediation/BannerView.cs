@@ -13,7 +13,7 @@ namespace Grimbolt.Sdks;
 internal sealed class BannerView
 {
     public const int SortingOrder = int.MaxValue - 2;
-    /// <summary>On the 1080-wide reference: a 50-point banner on a 360-point-wide phone.</summary>
+    /// <summary>On the 1080×1920 reference: a 50-point banner on a 360-point-wide phone.</summary>
     public const float HeightUnits = 150f;
 
     private readonly Canvas _canvas;
@@ -24,8 +24,7 @@ internal sealed class BannerView
     public BannerView(MediationState owner)
     {
         _canvas = HouseStyle.Canvas("Banner", SortingOrder);
-        // Banners follow the window's width, as on a phone.
-        _canvas.MatchWidthOrHeight = 0f;
+        _canvas.GameObject.AddComponent<Fit>();
         _strip = new GameObject("Strip", _canvas.Transform).AddComponent<RectTransform>();
         _background = _strip.GameObject.AddComponent<Image>();
         ClickAction.On(_background, owner.BannerTapped);
@@ -80,4 +79,19 @@ internal sealed class BannerView
     public void SetBackground(Color color) => _background.Color = color;
 
     public void SetShowing(bool show) => _canvas.GameObject.SetActive(show);
+
+    /// <summary>
+    /// A phone banner's share of a portrait window's width; in a window wider than the reference's shape,
+    /// the same share of its height, so that a wide window does not get a banner a quarter of its height.
+    /// </summary>
+    private sealed class Fit : Component
+    {
+        protected override void Awake() => Update();
+
+        protected override void Update()
+        {
+            var size = Input.ScreenSize;
+            GetComponent<Canvas>()!.MatchWidthOrHeight = size.X * 1920 > size.Y * 1080 ? 1f : 0f;
+        }
+    }
 }
