@@ -64,7 +64,11 @@ internal static class HouseAdArt
         var gem = Rect("Gem", pommel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(44 * k, 44 * k));
         Circle(gem, HouseStyle.Coral).RaycastTarget = false;
 
-        // The rock: a lipped mound with a lighter cap.
+        // The rock: boulders either side, a lipped mound with a domed top and a lighter cap.
+        Boulder(t, new Vector2(-270 * k, -300 * k), 250 * k);
+        Boulder(t, new Vector2(280 * k, -310 * k), 220 * k);
+        var dome = Rect("Rock Dome", t, new Vector2(0.5f), new Vector2(0, -70 * k), new Vector2(440 * k, 300 * k));
+        Circle(dome, Stone).RaycastTarget = false;
         var rock = Rect("Rock", t, new Vector2(0.5f), new Vector2(0, -200 * k), new Vector2(620 * k, 420 * k));
         Rounded(rock, HouseStyle.Darken(Stone, 0.75f), 170 * k).RaycastTarget = false;
         Piece(rock.Transform, "Rock Face", new Vector2(0, 16 * k), new Vector2(600 * k, 388 * k), Stone, 165 * k);
@@ -73,6 +77,14 @@ internal static class HouseAdArt
         var shadow = Rect("Shadow", t, new Vector2(0.5f), new Vector2(0, -410 * k), new Vector2(720 * k, 90 * k));
         Circle(shadow, new Color(0.1f, 0.3f, 0.1f, 0.25f)).RaycastTarget = false;
         shadow.Transform.SetSiblingIndex(1);
+    }
+
+    private static void Boulder(Transform parent, Vector2 at, float size)
+    {
+        var rt = Rect("Boulder", parent, new Vector2(0.5f), at, new Vector2(size, size * 0.8f));
+        Circle(rt, HouseStyle.Darken(Stone, 0.82f)).RaycastTarget = false;
+        var cap = Rect("Cap", rt.Transform, new Vector2(0.5f), new Vector2(-size * 0.1f, size * 0.12f), new Vector2(size * 0.55f, size * 0.3f));
+        Circle(cap, Stone).RaycastTarget = false;
     }
 
     private static void Piece(Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius)
