@@ -34,6 +34,7 @@ public sealed class StageFrameAllocationTests
         rod.HookTarget = sword.Transform;
 
         // Between two steps of progress, so no effect changes state: the pull trembles up and sinks back.
+        // (An effect that starts makes its particle system a new random source, about 300 B, once per start.)
         sword.Init(100);
         sword.Pull(50f);
         var frame = 0;
