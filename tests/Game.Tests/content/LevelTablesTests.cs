@@ -7,6 +7,12 @@ public sealed class LevelTablesTests : IDisposable
 {
     private readonly TestScope _scope = new(GameSetup.NewLoop);
 
+    public LevelTablesTests()
+    {
+        Templates.Register("Fixture_Sword", static root => root.AddComponent<Sword>());
+        Templates.Register("Fixture_Stage", static root => root.AddComponent<Stage>());
+    }
+
     public void Dispose() => _scope.Dispose();
 
     [Theory]
@@ -42,7 +48,7 @@ public sealed class LevelTablesTests : IDisposable
     [InlineData(6, 1)]
     public void Looks_start_again_from_the_first_row_past_the_end(int level, int row)
     {
-        var rows = Enumerable.Range(0, 4).Select(i => new LevelAssetData(PlayerBehaviourType.Default, "Sword_Placeholder", "Stage_Placeholder")).ToArray();
+        var rows = Enumerable.Range(0, 4).Select(i => new LevelAssetData(PlayerBehaviourType.Default, "Fixture_Sword", "Fixture_Stage")).ToArray();
         var master = new LevelAssetMaster(rows);
         Assert.Same(rows[row], master.Get(level));
     }
@@ -52,9 +58,9 @@ public sealed class LevelTablesTests : IDisposable
     [InlineData("LevelMaster", "{ }", "LevelMaster")]
     [InlineData("LevelMaster", "{ \"levels\": [ { \"hp\": 10 }, { \"hp\": 0 } ] }", "level 2")]
     [InlineData("LevelAssetMaster", "{ \"assets\": [] }", "has no levels")]
-    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Default\", \"sword\": \"Sword_Placeholder\", \"stage\": \"Stage_Placeholder\" }, { \"player\": \"Default\", \"sword\": \"Sword_Nowhere\", \"stage\": \"Stage_Placeholder\" } ] }", "level 2 names the sword template 'Sword_Nowhere'")]
-    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Default\", \"sword\": \"Sword_Placeholder\", \"stage\": \"\" } ] }", "level 1 names the stage template ''")]
-    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Swimming\", \"sword\": \"Sword_Placeholder\", \"stage\": \"Stage_Placeholder\" } ] }", "LevelAssetMaster")]
+    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Default\", \"sword\": \"Fixture_Sword\", \"stage\": \"Fixture_Stage\" }, { \"player\": \"Default\", \"sword\": \"Sword_Nowhere\", \"stage\": \"Fixture_Stage\" } ] }", "level 2 names the sword template 'Sword_Nowhere'")]
+    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Default\", \"sword\": \"Fixture_Sword\", \"stage\": \"\" } ] }", "level 1 names the stage template ''")]
+    [InlineData("LevelAssetMaster", "{ \"assets\": [ { \"player\": \"Swimming\", \"sword\": \"Fixture_Sword\", \"stage\": \"Fixture_Stage\" } ] }", "LevelAssetMaster")]
     public void Bad_tables_are_refused_when_they_load_with_the_resource_and_row_named(string resource, string json, string expected)
     {
         _scope.WriteResource(resource, json);

@@ -37,7 +37,7 @@ public sealed class TemplatesTests : IDisposable
         Assert.False(a.IsTemplate);
         Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
         Assert.Contains("Fixture_Box", Templates.Names);
-        Assert.Contains("Stage_Placeholder", Templates.Names);
+        Assert.Contains(LevelLoader.DefaultPlayerTemplate, Templates.Names);
     }
 
     [Fact]
@@ -74,6 +74,6 @@ public sealed class TemplatesTests : IDisposable
         Templates.Register("Fixture_Local", static _ => { });
         using var next = new TestScope(GameSetup.NewLoop);
         Assert.False(Templates.Exists("Fixture_Local"));
-        Assert.True(Templates.Exists("Sword_Placeholder"));
+        Assert.True(Templates.Exists(LevelLoader.DefaultPlayerTemplate));
     }
 }
