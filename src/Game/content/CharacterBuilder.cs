@@ -222,7 +222,7 @@ public static class CharacterBuilder
     private static void AddBody(CharacterMeshBuffer body, CharacterMeshBuffer outfit, SkinLook look, Palette c)
     {
         // Head, ears and neck.
-        body.Add(MeshFactory.Sphere(1f, 30, 20), Matrix4x4.CreateScale(HeadRadii) * Matrix4x4.CreateTranslation(HeadCentre), c.Skin, HeadWeight);
+        body.Add(MeshFactory.Sphere(1f, 28, 18), Matrix4x4.CreateScale(HeadRadii) * Matrix4x4.CreateTranslation(HeadCentre), c.Skin, HeadWeight);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             body.Add(MeshFactory.Sphere(1f, 12, 8), Matrix4x4.CreateScale(0.045f, 0.075f, 0.06f) * Matrix4x4.CreateTranslation(HeadCentre + new Vector3(side * 0.33f, -0.02f, -0.01f)), c.SkinShade, HeadWeight);
@@ -231,13 +231,17 @@ public static class CharacterBuilder
         body.AddLathe(Matrix4x4.Identity, 1.0f, 1.24f, 4, _ => 0.075f, _ => c.SkinShade, NeckWeight, segments: 14);
         AddFace(body, look, c);
 
-        // Arms, hands and legs in skin; sleeves, gloves and trousers go over them.
+        // Arms, hands and legs in skin; sleeves, gloves and trousers go over them, so what they hide is left out.
+        var sleeve = look.Top.Style == "none" ? 0f : SleeveEnd(look.Top);
+        var hem = TrouserHem(look.Bottom.Style).Hem;
+        var armFrom = sleeve > 0 ? sleeve - 0.03f : -0.062f;
+        var legFrom = hem > 0 ? hem - 0.03f : -0.07f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            body.AddLathe(ArmPlace(side), -0.062f, ArmLength + 0.04f, 14, ArmRadius, _ => c.Skin, ArmWeight(side), ArmSwell(side), segments: 14);
+            body.AddLathe(ArmPlace(side), armFrom, ArmLength + 0.04f, 14, ArmRadius, _ => c.Skin, ArmWeight(side), ArmSwell(side), segments: 14);
             var hands = look.Hands.Style == "gloves" ? outfit : body;
             AddHand(hands, side, look.Hands.Style == "gloves" ? c.Hands : c.Skin);
-            body.AddLathe(LegPlace(side), -0.07f, LegLength, 10, LegRadius, _ => c.Skin, LegWeight(side), segments: 14);
+            body.AddLathe(LegPlace(side), legFrom, LegLength, 10, LegRadius, _ => c.Skin, LegWeight(side), segments: 14);
         }
 
         if (look.Top.Style == "none")
@@ -264,10 +268,10 @@ public static class CharacterBuilder
             body.Add(MeshFactory.Sphere(1f, 14, 10), OnHead(side * 0.115f, 0.02f, 0.0f, new Vector3(0.034f, 0.05f, 0.02f)), Ink, weigh);
             body.Add(MeshFactory.Sphere(1f, 8, 6), OnHead(side * 0.115f - 0.012f, 0.04f, 0.016f, new Vector3(0.012f, 0.014f, 0.008f)), Color.White, weigh);
             // Brows, tilted up at the outside.
-            body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 2), OnHead(side * 0.12f, 0.115f, 0.0f, new Vector3(0.075f, 0.018f, 0.02f), side * -8f), c.Brow, weigh);
+            body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 1), OnHead(side * 0.12f, 0.115f, 0.0f, new Vector3(0.075f, 0.018f, 0.02f), side * -8f), c.Brow, weigh);
             if (look.Lashes)
             {
-                body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 2), OnHead(side * 0.152f, 0.06f, 0.004f, new Vector3(0.03f, 0.012f, 0.015f), side * -35f), Ink, weigh);
+                body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 1), OnHead(side * 0.152f, 0.06f, 0.004f, new Vector3(0.03f, 0.012f, 0.015f), side * -35f), Ink, weigh);
             }
 
             body.Add(MeshFactory.Sphere(1f, 10, 6), OnHead(side * 0.2f, -0.06f, -0.008f, new Vector3(0.05f, 0.032f, 0.012f)), c.Blush, weigh);
@@ -280,7 +284,7 @@ public static class CharacterBuilder
         {
             var u = i / (float)(dots - 1) * 2f - 1f;
             var r = 0.0125f * (1f - 0.35f * u * u);
-            body.Add(MeshFactory.Sphere(1f, 8, 6), OnHead(u * 0.052f, -0.118f + 0.026f * u * u, -0.004f, new Vector3(r, r, 0.008f)), c.Mouth, weigh);
+            body.Add(MeshFactory.Sphere(1f, 6, 4), OnHead(u * 0.052f, -0.118f + 0.026f * u * u, -0.004f, new Vector3(r, r, 0.008f)), c.Mouth, weigh);
         }
     }
 
@@ -321,14 +325,7 @@ public static class CharacterBuilder
         var bottomStriped = bottom.Pattern == "stripes";
         Func<float, Color> bottomColor = y => bottomStriped ? Stripe(y, c.Bottom, c.BottomAccent) : y > Waist - 0.03f ? c.BottomAccent : c.Bottom;
         outfit.AddLathe(Matrix4x4.Identity, TorsoBottom - 0.005f, Waist, 8, y => TorsoRadius(y) + 0.006f, bottomColor, Torso, depth: TorsoDepth, segments: 22, cuts: StripeCuts(TorsoBottom, Waist, Waist - 0.03f));
-        var (hem, flare) = bottom.Style switch
-        {
-            "shorts" => (0.17f, 0.022f),
-            "baggy" => (0.30f, 0.04f),
-            "long" => (0.46f, 0.02f),
-            "tights" => (0.47f, 0.007f),
-            _ => (0f, 0f),
-        };
+        var (hem, flare) = TrouserHem(bottom.Style);
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -357,7 +354,7 @@ public static class CharacterBuilder
                 cuts: striped ? StripeCuts(Waist - 0.02f, TorsoTop) : default);
             // Collar ring, in the accent colour.
             outfit.AddLathe(Matrix4x4.Identity, 1.085f, 1.125f, 2, y => 0.088f + 0.01f * Bump(1.085f, 1.125f, y), _ => c.TopAccent, NeckWeight, segments: 16);
-            var sleeve = top.Style switch { "tee" => 0.12f, "long" => ArmLength - 0.01f, _ => 0f };
+            var sleeve = SleeveEnd(top);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 if (sleeve > 0)
@@ -377,10 +374,24 @@ public static class CharacterBuilder
         }
     }
 
+    /// <summary>How far down the arm the sleeve reaches; 0 without sleeves.</summary>
+    private static float SleeveEnd(SkinGarment top) => top.Style switch { "tee" => 0.12f, "long" => ArmLength - 0.01f, _ => 0f };
+
+    /// <summary>How far down the leg the trousers reach (0: bare legs) and how loose they sit.</summary>
+    private static (float Hem, float Flare) TrouserHem(string style) => style switch
+    {
+        "shorts" => (0.17f, 0.022f),
+        "baggy" => (0.30f, 0.04f),
+        "long" => (0.46f, 0.02f),
+        "tights" => (0.47f, 0.007f),
+        _ => (0f, 0f),
+    };
+
     private static void AddHair(CharacterMeshBuffer outfit, string style, Palette c)
     {
         var weigh = (Func<Vector3, BoneWeight>)HeadWeight;
-        var sphere = MeshFactory.Sphere(1f, 26, 16);
+        var sphere = MeshFactory.Sphere(1f, 16, 10);
+        var lock_ = MeshFactory.Sphere(1f, 12, 8);
         Matrix4x4 At(Vector3 radii, Vector3 offset, float pitch = 0f) =>
             Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationX(pitch * MathF.PI / 180f) * Matrix4x4.CreateTranslation(HeadCentre + offset);
         switch (style)
@@ -388,17 +399,17 @@ public static class CharacterBuilder
             case "none":
                 return;
             case "buzz":
-                outfit.Add(sphere, At(HeadRadii * 1.03f, new Vector3(0, 0.045f, -0.035f)), c.Hair, weigh);
+                outfit.Add(MeshFactory.Sphere(1f, 24, 16), At(HeadRadii * 1.03f, new Vector3(0, 0.045f, -0.035f)), c.Hair, weigh);
                 return;
         }
 
-        outfit.Add(sphere, At(HeadRadii * 1.07f, new Vector3(0, 0.06f, -0.05f)), c.Hair, weigh);
+        outfit.Add(MeshFactory.Sphere(1f, 24, 16), At(HeadRadii * 1.07f, new Vector3(0, 0.06f, -0.05f)), c.Hair, weigh);
         // Fringe: three soft locks over the forehead.
         for (var i = -1; i <= 1; i++)
         {
             var (point, normal) = HeadSurface(i * 0.11f, 0.2f);
             var face = MathUtil.LookRotation(normal, Vector3.UnitY);
-            outfit.Add(sphere, Matrix4x4.CreateScale(0.1f, 0.07f, 0.06f) * Matrix4x4.CreateRotationZ(i * -0.35f) * Matrix4x4.CreateFromQuaternion(face) * Matrix4x4.CreateTranslation(point + normal * 0.01f), c.Hair, weigh);
+            outfit.Add(lock_, Matrix4x4.CreateScale(0.1f, 0.07f, 0.06f) * Matrix4x4.CreateRotationZ(i * -0.35f) * Matrix4x4.CreateFromQuaternion(face) * Matrix4x4.CreateTranslation(point + normal * 0.01f), c.Hair, weigh);
         }
 
         switch (style)
@@ -435,8 +446,8 @@ public static class CharacterBuilder
     {
         var x = FootAt.X * side;
         var weigh = Rigid(FootBone(side));
-        outfit.Add(MeshFactory.RoundedBox(new Vector3(0.15f, 0.11f, 0.25f), 0.05f, 3), Matrix4x4.CreateTranslation(x, 0.068f, 0.045f), c.Shoes, weigh);
-        outfit.Add(MeshFactory.RoundedBox(new Vector3(0.16f, 0.035f, 0.262f), 0.015f, 2), Matrix4x4.CreateTranslation(x, 0.018f, 0.045f), c.ShoesAccent, weigh);
+        outfit.Add(MeshFactory.RoundedBox(new Vector3(0.15f, 0.11f, 0.25f), 0.05f, 2), Matrix4x4.CreateTranslation(x, 0.068f, 0.045f), c.Shoes, weigh);
+        outfit.Add(MeshFactory.RoundedBox(new Vector3(0.16f, 0.035f, 0.262f), 0.015f, 1), Matrix4x4.CreateTranslation(x, 0.018f, 0.045f), c.ShoesAccent, weigh);
         if (style == "boots")
         {
             outfit.AddLathe(LegPlace(side), 0.24f, 0.47f, 4, s => LegRadius(s) + 0.024f + 0.02f * Smooth(0.3f, 0.24f, s), s => s < 0.27f ? c.ShoesAccent : c.Shoes, LegWeight(side), segments: 14, cuts: [0.27f]);

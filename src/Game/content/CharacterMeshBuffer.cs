@@ -61,41 +61,49 @@ internal sealed class CharacterMeshBuffer
 
         ys.Sort();
         var normalMatrix = MeshSkin.NormalMatrix(place);
-        const float h = 1e-3f;
+        // A band shares its lower ring with the band below when both have one colour.
+        var ring = -1;
+        Color? ringColor = null;
         for (var b = 0; b + 1 < ys.Count; b++)
         {
             var y0 = ys[b];
             var y1 = ys[b + 1];
             if (y1 - y0 < 1e-5f) continue;
             var band = color(0.5f * (y0 + y1));
-            var first = _positions.Count;
-            foreach (var y in (ReadOnlySpan<float>)[y0, y1])
-            {
-                var r = MathF.Max(radius(y), 0f);
-                var slope = (radius(MathF.Min(y + h, to)) - radius(MathF.Max(y - h, from))) / (MathF.Min(y + h, to) - MathF.Max(y - h, from));
-                for (var s = 0; s <= segments; s++)
-                {
-                    var a = MathF.Tau * s / segments;
-                    var (sin, cos) = MathF.SinCos(a);
-                    var local = new Vector3(cos * r, y, sin * r * depth);
-                    var n = r < 1e-4f
-                        ? new Vector3(0, y <= from + h ? -1 : 1, 0)
-                        : Vector3.Normalize(new Vector3(cos, -slope, sin / depth));
-                    AddVertex(Vector3.Transform(local, place), Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix)), band, weigh, swell);
-                }
-            }
-
-            var stride = segments + 1;
+            if (ring < 0 || ringColor != band) ring = AddRing(place, normalMatrix, y0, from, to, radius, band, weigh, swell, depth, segments);
+            var top = AddRing(place, normalMatrix, y1, from, to, radius, band, weigh, swell, depth, segments);
             for (var s = 0; s < segments; s++)
             {
-                var a = first + s;
-                var bb = first + s + 1;
-                var c = first + stride + s + 1;
-                var d = first + stride + s;
-                AddOutward(a, bb, c);
-                AddOutward(a, c, d);
+                AddOutward(ring + s, ring + s + 1, top + s + 1);
+                AddOutward(ring + s, top + s + 1, top + s);
             }
+
+            ring = top;
+            ringColor = band;
         }
+
+    }
+
+    private int AddRing(Matrix4x4 place, Matrix4x4 normalMatrix, float y, float from, float to, Func<float, float> radius, Color color,
+        Func<Vector3, BoneWeight> weigh, Func<Vector3, Vector3>? swell, float depth, int segments)
+    {
+        const float h = 1e-3f;
+        var first = _positions.Count;
+        var r = MathF.Max(radius(y), 0f);
+        var lo = MathF.Max(y - h, from);
+        var hi = MathF.Min(y + h, to);
+        var slope = (radius(hi) - radius(lo)) / (hi - lo);
+        for (var s = 0; s <= segments; s++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * s / segments);
+            var local = new Vector3(cos * r, y, sin * r * depth);
+            var n = r < 1e-4f
+                ? new Vector3(0, y <= from + h ? -1 : 1, 0)
+                : Vector3.Normalize(new Vector3(cos, -slope, sin / depth));
+            AddVertex(Vector3.Transform(local, place), Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix)), color, weigh, swell);
+        }
+
+        return first;
     }
 
     /// <summary>The mesh, skinned with <paramref name="bindPoses"/>, with the arm swell as blend shape 0; null when empty.</summary>

@@ -49,11 +49,19 @@ public sealed class SkinModelTests : IDisposable
         Assert.False(mark.ActiveSelf);
         Assert.InRange(Vector3.Distance(mark.Transform.Position, head.Position), 0.3f, 0.9f);
 
-        // The body renderer bends with the rig and swells the upper arms, not the hands, with blend shape 0.
+        // Blend shape 0 of the body renderer swells the upper arms, not the hands or the head: on the skin,
+        // or on sleeves that follow the body's weight.
         var body = skin.GameObject.FindByName("Body")!.GetComponent<SkinnedMeshRenderer>()!;
         Assert.Equal(19 + 1, body.Bones.Count);
         Assert.True(body.Mesh!.BlendShapeCount >= 1);
-        AssertSwellsUpperArms(body);
+        var swelling = new List<SkinnedMeshRenderer> { body };
+        if (skin.GameObject.FindByName("Outfit") is { } outfit)
+        {
+            Assert.Same(body, outfit.GetComponent<BlendShapeFollower>()!.Source);
+            swelling.Add(outfit.GetComponent<SkinnedMeshRenderer>()!);
+        }
+
+        AssertSwellsUpperArms(swelling);
     }
 
     [Fact]
@@ -90,20 +98,39 @@ public sealed class SkinModelTests : IDisposable
         Assert.True(_scope.Driver.StepUntil(() => animator.IsInState("Idle_Fishing"), 200));
     }
 
-    private static void AssertSwellsUpperArms(SkinnedMeshRenderer body)
+    [Fact]
+    public void Sleeves_swell_with_the_body_within_the_frame()
     {
-        var mesh = body.Mesh!;
-        var swell = mesh.BlendShapes[0].PositionDeltas;
-        var weights = mesh.Skin!.Weights;
-        var upperArmR = IndexOf(body, "UpperArm.R");
-        var hand = IndexOf(body, "Hand.R");
-        var head = IndexOf(body, "Head");
+        var skin = SkinManager.Load(SkinType.Prisoner, new GameObject("Player").Transform)!;
+        var body = skin.GameObject.FindByName("Body")!.GetComponent<SkinnedMeshRenderer>()!;
+        var outfit = skin.GameObject.FindByName("Outfit")!.GetComponent<SkinnedMeshRenderer>()!;
+        _scope.Driver.Step();
+
+        body.SetBlendShapeWeight(0, 62.5f);
+        _scope.Driver.Step();
+        Assert.Equal(62.5f, outfit.GetBlendShapeWeight(0));
+        body.SetBlendShapeWeight(0, 0f);
+        _scope.Driver.Step();
+        Assert.Equal(0f, outfit.GetBlendShapeWeight(0));
+    }
+
+    private static void AssertSwellsUpperArms(List<SkinnedMeshRenderer> renderers)
+    {
         float upper = 0, other = 0;
-        for (var v = 0; v < swell.Length; v++)
+        foreach (var r in renderers)
         {
-            var w = weights[v];
-            if (w.Bone0 == upperArmR && w.Weight0 > 0.99f) upper = MathF.Max(upper, swell[v].Length());
-            if (w.Bone0 == hand || w.Bone0 == head) other = MathF.Max(other, swell[v].Length());
+            var mesh = r.Mesh!;
+            var swell = mesh.BlendShapes[0].PositionDeltas;
+            var weights = mesh.Skin!.Weights;
+            var upperArmR = IndexOf(r, "UpperArm.R");
+            var hand = IndexOf(r, "Hand.R");
+            var head = IndexOf(r, "Head");
+            for (var v = 0; v < swell.Length; v++)
+            {
+                var w = weights[v];
+                if (w.Bone0 == upperArmR && w.Weight0 > 0.99f) upper = MathF.Max(upper, swell[v].Length());
+                if (w.Bone0 == hand || w.Bone0 == head) other = MathF.Max(other, swell[v].Length());
+            }
         }
 
         Assert.True(upper > 0.03f, $"the upper arm swells by {upper}");
