@@ -559,12 +559,13 @@ public static class CharacterBuilder
         var ps = sweat.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
-        ps.EmissionRate = 14f;
+        ps.EmissionRate = 18f;
         ps.MaxParticles = 40;
         ps.StartLifetime = new FloatRange(0.45f, 0.7f);
         ps.StartSpeed = new FloatRange(1.2f, 1.8f);
-        ps.StartSize = new FloatRange(0.06f, 0.09f);
-        ps.StartColor = new Color(0.62f, 0.86f, 1f, 0.95f);
+        ps.StartSize = new FloatRange(0.1f, 0.15f);
+        // Near white, so that the drops read against any stage's sky as well as against the skin.
+        ps.StartColor = new Color(0.86f, 0.96f, 1f, 1f);
         ps.EndSizeFactor = 0.6f;
         ps.EndAlphaFactor = 0f;
         ps.GravityModifier = 0.6f;
@@ -576,9 +577,13 @@ public static class CharacterBuilder
         var mark = new GameObject(CharacterBones.ExclamationMark, model.Transform);
         mark.Transform.LocalPosition = new Vector3(0.46f, 1.78f, 0f);
         var markRenderer = mark.AddComponent<MeshRenderer>();
+        // A red "!" on a white rim; it turns to face the camera, so the rim sits behind it along +Z.
+        var red = new Color(1f, 0.27f, 0.22f);
         markRenderer.Mesh = MeshFactory.Combine([
-            new MeshPart(MeshFactory.Capsule(0.055f, 0.26f, 12, 3), Matrix4x4.CreateScale(1f, 1f, 0.8f) * Matrix4x4.CreateTranslation(0, 0.1f, 0), new Color(1f, 0.27f, 0.22f)),
-            new MeshPart(MeshFactory.Sphere(0.055f, 12, 8), Matrix4x4.CreateTranslation(0, -0.12f, 0), new Color(1f, 0.27f, 0.22f)),
+            new MeshPart(MeshFactory.Capsule(0.06f, 0.27f, 12, 3), Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, 0.1f, 0), red),
+            new MeshPart(MeshFactory.Sphere(0.06f, 12, 8), Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.13f, 0), red),
+            new MeshPart(MeshFactory.Capsule(0.06f, 0.27f, 12, 3), Matrix4x4.CreateScale(1.5f, 1.2f, 0.5f) * Matrix4x4.CreateTranslation(0, 0.1f, 0.03f), Color.White),
+            new MeshPart(MeshFactory.Sphere(0.06f, 12, 8), Matrix4x4.CreateScale(1.5f, 1.5f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.13f, 0.03f), Color.White),
         ], "Exclamation");
         markRenderer.Unlit = true;
         mark.SetActive(false);

@@ -9,7 +9,7 @@ namespace Grimbolt.Viewer.Skins;
 /// "Showcase-Skins" lines up the nine skins in their idle; "Showcase-Skins:STATE" plays STATE on all of them
 /// ("Fishing" held half wound); "Showcase-Skin:TYPE" (or "Showcase-Skin:TYPE:STATE") shows one skin whole,
 /// "Showcase-Skin:TYPE:STATE@50" holds STATE at half its length (also @0, @25, @75, @100),
-/// "Showcase-Skin:TYPE:Swell" flexes with the arms fully swollen, "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
+/// "Showcase-Skin:TYPE:Tired" sweats with the "!" shown, "Showcase-Skin:TYPE:Swell" flexes with the arms fully swollen, "Showcase-SkinIcon:TYPE" its head and shoulders on a plain backdrop, the framing of the shop icons.
 /// </summary>
 internal static class SkinShowcase
 {
@@ -36,6 +36,7 @@ internal static class SkinShowcase
         {
             var t = type;
             Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}", _ => CloseUp(t, "Idle", full: true));
+            Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:Tired", _ => CloseUp(t, "Idle", full: true, tired: true));
             Scenes.Register($"{CloseUpScene}:{t.ToStringFast()}:Swell", _ => CloseUp(t, "Victory_001", full: true, hold: 0.25f, swell: 100f));
             Scenes.Register($"{IconScene}:{t.ToStringFast()}", _ => CloseUp(t, "SkinSelect", full: false, hold: 0f));
             foreach (var state in States)
@@ -67,7 +68,7 @@ internal static class SkinShowcase
         }
     }
 
-    private static void CloseUp(SkinType type, string state, bool full, float? hold = null, float swell = 0f)
+    private static void CloseUp(SkinType type, string state, bool full, float? hold = null, float swell = 0f, bool tired = false)
     {
         if (full)
         {
@@ -82,7 +83,19 @@ internal static class SkinShowcase
         var holder = new GameObject("Stand");
         holder.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 165f, 0));
         var skin = Show(type, holder.Transform, state, hold ?? 0.1f, hold.HasValue);
-        skin?.GameObject.FindByName(CharacterBones.BodyRenderer)?.GetComponent<SkinnedMeshRenderer>()?.SetBlendShapeWeight(0, swell);
+        var body = skin?.GameObject.FindByName(CharacterBones.BodyRenderer)?.GetComponent<SkinnedMeshRenderer>();
+        body?.SetBlendShapeWeight(0, swell);
+        if (tired && skin is not null)
+        {
+            // What the player's effects do when stamina is nearly spent: flushed skin, sweat, the "!" by the head.
+            body?.SetColor(MaterialPropertyBlock.BaseColorId, new Color(1f, 0.62f, 0.58f));
+            skin.GameObject.FindWithTag(CharacterBones.SweatTag)?.GetComponent<ParticleSystem>()?.Play();
+            if (skin.GameObject.FindByName(CharacterBones.ExclamationMark) is { } mark)
+            {
+                mark.SetActive(true);
+                mark.Transform.Rotation = Camera.Main!.Transform.Rotation;
+            }
+        }
     }
 
     /// <summary>Plays <paramref name="state"/> from <paramref name="time"/> (normalized); held there when <paramref name="hold"/>, as the pull holds "Fishing".</summary>
