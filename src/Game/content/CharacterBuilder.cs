@@ -360,7 +360,7 @@ public static class CharacterBuilder
                 if (sleeve > 0)
                 {
                     outfit.AddLathe(ArmPlace(side), -0.072f, sleeve, 10, s => Hem(ArmRadius(MathF.Max(s, -0.061f)) + 0.016f, s, sleeve, ArmRadius(s) - 0.004f),
-                        s => striped ? Stripe(-s, c.Top, c.TopAccent) : s > sleeve - 0.025f && top.Style == "tee" ? c.TopAccent : c.Top,
+                        s => striped ? Stripe(-s, c.Top, c.TopAccent) : s > sleeve - 0.025f ? c.TopAccent : c.Top,
                         ArmWeight(side), ArmSwell(side), segments: 14, cuts: striped ? StripeCuts(-0.072f, sleeve) : [sleeve - 0.025f]);
                 }
                 else
