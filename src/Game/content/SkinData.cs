@@ -23,9 +23,10 @@ public sealed class SkinData
     /// <summary>The icon's sprite name, or null.</summary>
     public string? Icon { get; }
 
-    public bool HasModel => _model is not null;
+    /// <summary>Whether the row names a model file that is there; a skin without one is neither sold nor worn.</summary>
+    public bool HasModel => _model is not null && Resources.Exists(_model);
 
-    /// <summary>The model's template (not in any scene): copy it with <see cref="SkinManager.Load"/>. Null for a row without a model.</summary>
-    /// <exception cref="ResourceException">The model file is missing or malformed.</exception>
-    public Skin? Skin => _model is null ? null : _skin ??= CharacterBuilder.BuildTemplate(_model, Resources.Load<SkinLook>(_model));
+    /// <summary>The model's template (not in any scene): copy it with <see cref="SkinManager.Load"/>. Null for a row without a model file.</summary>
+    /// <exception cref="ResourceException">The model file is malformed.</exception>
+    public Skin? Skin => _skin ?? (HasModel ? _skin = CharacterBuilder.BuildTemplate(_model!, Resources.Load<SkinLook>(_model!)) : null);
 }

@@ -54,7 +54,7 @@ public sealed class SkinMaster
 
     public static string? GetIcon(SkinType type) => Get(type)?.Icon;
 
-    /// <summary>Whether the skin has a row with a model, without building the model.</summary>
+    /// <summary>Whether the skin has a row with a model file, without building the model.</summary>
     public static bool HasModel(SkinType type) => Get(type)?.HasModel ?? false;
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>

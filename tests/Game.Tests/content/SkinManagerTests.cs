@@ -19,12 +19,12 @@ public sealed class SkinManagerTests : IDisposable
 
     private static SkinType[] AllBut(params SkinType[] missing) => [.. Enum.GetValues<SkinType>().Except(missing)];
 
-    /// <summary>A table of four skins of which only <paramref name="modelled"/> have a model file.</summary>
+    /// <summary>A table of four skins of which only the default and <paramref name="modelled"/> have a model file; Cowgirl names none, Boxer a missing one.</summary>
     private void SmallTable(params SkinType[] modelled)
     {
         _scope.UseFixtureResources();
         var rows = string.Join(",", new[] { SkinType.Default, SkinType.Basketball, SkinType.Cowgirl, SkinType.Boxer }
-            .Select(t => $"{{ \"type\": \"{t}\", \"model\": {(t == SkinType.Default || modelled.Contains(t) ? $"\"Skins/{t}\"" : "null")} }}"));
+            .Select(t => $"{{ \"type\": \"{t}\", \"model\": {(t == SkinType.Default || modelled.Contains(t) ? $"\"Skins/{t}\"" : t == SkinType.Boxer ? "\"Skins/Missing\"" : "null")} }}"));
         _scope.WriteResource("SkinMaster", $"{{ \"unlockPrice\": {{ \"base\": 250, \"perSkin\": 250 }}, \"skins\": [{rows}] }}");
         _scope.WriteResource("Skins/Default", "{}");
         _scope.WriteResource("Skins/Basketball", "{}");
@@ -99,7 +99,7 @@ public sealed class SkinManagerTests : IDisposable
         Assert.Equal(SkinType.Basketball, SkinManager.UnlockSkin());
         Assert.Equal(4500, SaveData.Money);
 
-        // Cowgirl and Boxer are unowned members but have no model: nothing is sold.
+        // Cowgirl (no model) and Boxer (its model file missing) are unowned but cannot be worn: nothing is sold.
         Assert.False(SkinManager.HasAllSkins);
         Assert.Null(SkinManager.UnlockSkin());
         Assert.Equal(4500, SaveData.Money);
@@ -109,6 +109,7 @@ public sealed class SkinManagerTests : IDisposable
     [Theory]
     [InlineData(SkinType.Basketball, SkinType.Basketball)]
     [InlineData(SkinType.Cowgirl, SkinType.Default)]
+    [InlineData(SkinType.Boxer, SkinType.Default)]
     [InlineData((SkinType)42, SkinType.Default)]
     public void A_worn_skin_without_a_model_shows_as_the_default(SkinType worn, SkinType shown)
     {
@@ -124,6 +125,7 @@ public sealed class SkinManagerTests : IDisposable
     [InlineData((SkinType)(-1))]
     [InlineData((SkinType)9)]
     [InlineData(SkinType.Cowgirl)]
+    [InlineData(SkinType.Boxer)]
     public void Loading_a_skin_without_a_model_creates_nothing(SkinType type)
     {
         SmallTable();

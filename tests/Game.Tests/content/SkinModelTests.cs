@@ -62,6 +62,10 @@ public sealed class SkinModelTests : IDisposable
         }
 
         AssertSwellsUpperArms(swelling);
+
+        // Every curve of every clip found its bone.
+        _scope.Driver.Step();
+        Assert.Empty(_scope.Log.Warnings);
     }
 
     [Fact]
