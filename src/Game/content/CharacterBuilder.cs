@@ -142,8 +142,8 @@ public static class CharacterBuilder
         return [.. list];
     }
 
-    // Skin order of BuildRig.
-    private const int RootBone = 0, HipsBone = 1, SpineBone = 2, ChestBone = 3, NeckBone = 4, HeadBone = 5;
+    // Skin order of BuildRig (Root is 0).
+    private const int HipsBone = 1, SpineBone = 2, ChestBone = 3, NeckBone = 4, HeadBone = 5;
     private static int ShoulderBone(float side) => side < 0 ? 6 : 10;
     private static int UpperArmBone(float side) => ShoulderBone(side) + 1;
     private static int LowerArmBone(float side) => ShoulderBone(side) + 2;
@@ -555,7 +555,6 @@ public static class CharacterBuilder
         var head = bones[CharacterBones.Head];
         var sweat = new GameObject("Sweat", head) { Tag = CharacterBones.SweatTag };
         sweat.Transform.LocalPosition = HeadCentre + new Vector3(0, 0.2f, 0) - HeadAt;
-        sweat.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 0, 0));
         var ps = sweat.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
