@@ -268,7 +268,7 @@ public static class CharacterBuilder
             body.Add(MeshFactory.Sphere(1f, 14, 10), OnHead(side * 0.115f, 0.02f, 0.0f, new Vector3(0.034f, 0.05f, 0.02f)), Ink, weigh);
             body.Add(MeshFactory.Sphere(1f, 8, 6), OnHead(side * 0.115f - 0.012f, 0.04f, 0.016f, new Vector3(0.012f, 0.014f, 0.008f)), Color.White, weigh);
             // Brows, tilted up at the outside.
-            body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 1), OnHead(side * 0.12f, 0.115f, 0.0f, new Vector3(0.075f, 0.018f, 0.02f), side * -8f), c.Brow, weigh);
+            body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 1), OnHead(side * 0.12f, 0.115f, 0.0f, new Vector3(0.075f, 0.018f, 0.02f), side * (look.BrowTilt - 8f)), c.Brow, weigh);
             if (look.Lashes)
             {
                 body.Add(MeshFactory.RoundedBox(new Vector3(1f, 1f, 1f), 0.4f, 1), OnHead(side * 0.152f, 0.06f, 0.004f, new Vector3(0.03f, 0.012f, 0.015f), side * -35f), Ink, weigh);

@@ -28,5 +28,8 @@ public sealed class SkinLook
     /// <summary>Eyelashes and a softer brow.</summary>
     [JsonPropertyName("lashes")] public bool Lashes { get; set; }
 
+    /// <summary>Degrees the brows slant down toward the nose: 0 is the open, friendly look; 20 is determined.</summary>
+    [JsonPropertyName("browTilt")] public float BrowTilt { get; set; }
+
     [JsonPropertyName("accessories")] public SkinAccessory[] Accessories { get; set; } = [];
 }
