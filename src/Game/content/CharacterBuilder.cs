@@ -57,6 +57,7 @@ public static class CharacterBuilder
     public static Skin BuildTemplate(string name, SkinLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
+        Validate(name, look);
         var model = GameObject.CreateTemplate(ModelName(name));
         var bones = BuildRig(model.Transform);
         var byName = new Dictionary<string, Transform>(StringComparer.Ordinal);
@@ -64,7 +65,7 @@ public static class CharacterBuilder
 
         var body = new CharacterMeshBuffer();
         var outfit = new CharacterMeshBuffer();
-        var palette = new Palette(look);
+        var palette = new Palette(look, name);
         AddBody(body, outfit, look, palette);
         AddOutfit(outfit, body, look, palette);
 
@@ -88,6 +89,25 @@ public static class CharacterBuilder
         var skin = model.AddComponent<Skin>();
         skin.SetRoot(bones[0]);
         return skin;
+    }
+
+    private static void Validate(string name, SkinLook look)
+    {
+        static void Check(string name, string what, string? value, params string[] allowed)
+        {
+            if (Array.IndexOf(allowed, value) < 0)
+            {
+                throw new ResourceException($"Resource '{name}': {what} '{value}' is not one of {string.Join(", ", allowed)}.");
+            }
+        }
+
+        Check(name, "hair style", look.Hair.Style, "short", "buzz", "ponytail", "long", "bun", "none");
+        Check(name, "top style", look.Top.Style, "tee", "tank", "long", "none");
+        Check(name, "bottom style", look.Bottom.Style, "shorts", "baggy", "long", "tights", "skirt");
+        Check(name, "shoe style", look.Shoes.Style, "sneakers", "boots");
+        Check(name, "hand style", look.Hands.Style, "bare", "gloves");
+        Check(name, "top pattern", look.Top.Pattern ?? "plain", "plain", "stripes");
+        Check(name, "bottom pattern", look.Bottom.Pattern ?? "plain", "plain", "stripes");
     }
 
     /// <summary>The shared animation controller, loaded once per loop.</summary>
@@ -662,9 +682,8 @@ public static class CharacterBuilder
     /// <summary>The look's colours, parsed once, with the shades derived from them.</summary>
     private sealed class Palette
     {
-        public Palette(SkinLook look)
+        public Palette(SkinLook look, string name)
         {
-            const string name = "skin look";
             Skin = ParseColor(look.SkinTone, name);
             SkinShade = Skin * new Color(0.93f, 0.82f, 0.8f);
             Blush = Color.Lerp(Skin, new Color(1f, 0.45f, 0.45f), 0.55f);

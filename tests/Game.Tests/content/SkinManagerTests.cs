@@ -151,13 +151,21 @@ public sealed class SkinManagerTests : IDisposable
         Assert.Contains("SkinMaster", e.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_broken_model_file_fails_with_its_name()
+    [Theory]
+    [InlineData("{ \"top\": { \"style\": \"tee\", \"color\": \"red\" } }", "red")]
+    [InlineData("{ \"top\": { \"style\": \"toga\" } }", "toga")]
+    [InlineData("{ \"bottom\": { \"style\": \"long\", \"pattern\": \"dots\" } }", "dots")]
+    [InlineData("{ \"accessories\": [ { \"bone\": \"Tail\", \"parts\": [ { \"shape\": \"sphere\" } ] } ] }", "Tail")]
+    [InlineData("{ \"accessories\": [ { \"bone\": \"Head\", \"parts\": [ { \"shape\": \"torus\" } ] } ] }", "torus")]
+    [InlineData("{ \"accessories\": [ { \"bone\": \"Head\", \"parts\": [ { \"size\": [1, 2] } ] } ] }", "size")]
+    [InlineData("{ \"top\": ", "malformed")]
+    public void A_broken_model_file_fails_with_its_name_and_the_fault(string json, string fault)
     {
         SmallTable(SkinType.Basketball);
-        _scope.WriteResource("Skins/Basketball", "{ \"top\": { \"style\": \"tee\", \"color\": \"red\" } }");
+        _scope.WriteResource("Skins/Basketball", json);
 
         var e = Assert.Throws<ResourceException>(() => SkinManager.Load(SkinType.Basketball, new GameObject("Player").Transform));
-        Assert.Contains("red", e.Message, StringComparison.Ordinal);
+        Assert.Contains("Skins/Basketball", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
     }
 }
