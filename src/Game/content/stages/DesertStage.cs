@@ -47,7 +47,7 @@ internal static class DesertStage
             stone.Transform.LocalScale = new Vector3(s * 1.3f, s, s * 1.1f);
         }
 
-        var palette = new EffectPalette(ModelKit.Hex(0xF7D9A0, 0.85f), ModelKit.Hex(0xD9895A), ModelKit.Hex(0xFFD04A), ModelKit.Hex(0xFFB45A), ModelKit.Hex(0xFFF0B0));
+        var palette = new EffectPalette(ModelKit.Hex(0xE0A468, 0.85f), ModelKit.Hex(0xC8643E), ModelKit.Hex(0xFFD04A), ModelKit.Hex(0xFFB45A), ModelKit.Hex(0xFFF0B0));
         StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
         stage.VictoryObject = TreasureBurst(t);
     }
@@ -64,7 +64,7 @@ internal static class DesertStage
         coins.Shape = ParticleShape.Cone;
         coins.ShapeAngle = 22f;
         coins.ShapeRadius = 0.2f;
-        coins.Sprite = "coin";
+        StageEffects.UseSprite(coins, "coin");
         coins.EndAlphaFactor = 1f;
         coins.EndSizeFactor = 1f;
         coins.StartLifetime = new FloatRange(1.1f, 1.5f);

@@ -55,8 +55,8 @@ internal static class GrassFieldStage
 
         ModelKit.Add(t, "Fence", _fence.Value, new Vector3(-0.6f, 0f, 3.35f), shadow: false);
 
-        var mill = ModelKit.Add(t, "Windmill", _windmill.Value, new Vector3(6.5f, -0.4f, 21f));
-        mill.Transform.LocalScale = new Vector3(1.6f);
+        var mill = ModelKit.Add(t, "Windmill", _windmill.Value, new Vector3(7.5f, -0.4f, 30f));
+        mill.Transform.LocalScale = new Vector3(1.35f);
         var hub = ModelKit.Node(mill.Transform, "Hub", new Vector3(0f, 4.1f, -0.95f), new Vector3(90f, 0f, 0f));
         ModelKit.Add(hub, "Sails", _sails.Value, Vector3.Zero);
         var spin = hub.GameObject.AddComponent<Rotate>();
@@ -70,7 +70,7 @@ internal static class GrassFieldStage
             cloud.Transform.LocalScale = new Vector3(1.1f + (i % 3) * 0.25f);
         }
 
-        var palette = new EffectPalette(ModelKit.Hex(0xE8D9B5, 0.8f), ModelKit.Hex(0x8F88A8), ModelKit.Hex(0xFFE26A), ModelKit.Hex(0x9BFFB0), ModelKit.Hex(0xFFF6B0));
+        var palette = new EffectPalette(ModelKit.Hex(0xCDB27C, 0.85f), ModelKit.Hex(0x857CA8), ModelKit.Hex(0xFFE26A), ModelKit.Hex(0x9BFFB0), ModelKit.Hex(0xFFF6B0));
         StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
     }
 

@@ -28,9 +28,9 @@ internal static class NightForestStage
         StageKit.Ground(t, ModelKit.Hex(0x26584A));
         StageKit.Platform(t, ModelKit.Hex(0x3E8A5C), ModelKit.Hex(0x6A4A36));
 
-        var moon = ModelKit.Add(t, "Moon", _moon.Value, new Vector3(-4.5f, 10.5f, 30f), ModelKit.Hex(0xFFF6D0));
+        var moon = ModelKit.Add(t, "Moon", _moon.Value, new Vector3(-3f, 6.6f, 9f), ModelKit.Hex(0xFFF0A8));
         moon.Unlit = true;
-        moon.Transform.LocalScale = new Vector3(2.4f);
+        moon.Transform.LocalScale = new Vector3(1.15f);
 
         StageKit.Scatter(t, "Pine", _pine.Value, [
             (-4.4f, -0.35f, 4.4f, 1.2f), (5f, -0.35f, 5.4f, 1.35f), (-7.2f, -0.35f, 9f, 1.5f), (8f, -0.35f, 11f, 1.6f), (-2.6f, -0.35f, 12f, 1.5f),
@@ -52,13 +52,21 @@ internal static class NightForestStage
             glow.Unlit = true;
         }
 
-        var fireflies = StageEffects.Loop(t, "Fireflies", new Vector3(0f, 1.6f, 3f), ModelKit.Hex(0xFFF07A), rate: 8f, speed: new FloatRange(0.1f, 0.35f), size: new FloatRange(0.1f, 0.2f), gravity: -0.004f);
+        var fireflies = StageEffects.Loop(t, "Fireflies", new Vector3(0f, 1.6f, 3f), ModelKit.Hex(0xFFF07A), rate: 16f, speed: new FloatRange(0.1f, 0.35f), size: new FloatRange(0.22f, 0.36f), gravity: -0.004f);
         fireflies.Shape = ParticleShape.Box;
         fireflies.ShapeBoxSize = new Vector3(12f, 2.6f, 8f);
         fireflies.StartLifetime = new FloatRange(3f, 5f);
         fireflies.EndAlphaFactor = 0f;
         fireflies.EndSizeFactor = 1f;
-        fireflies.MaxParticles = 50;
+        fireflies.MaxParticles = 80;
+
+        // Stars twinkle above the trees: particles are not fogged, so they shine through the haze.
+        var stars = StageEffects.Loop(t, "Stars", new Vector3(0f, 12.5f, 30f), ModelKit.Hex(0xFFFBE0), rate: 12f, speed: 0f, size: new FloatRange(0.35f, 0.7f), gravity: 0f);
+        stars.Shape = ParticleShape.Box;
+        stars.ShapeBoxSize = new Vector3(50f, 10f, 4f);
+        stars.StartLifetime = new FloatRange(4f, 8f);
+        stars.MaxParticles = 110;
+        StageEffects.UseSprite(stars, "star");
 
         var palette = new EffectPalette(ModelKit.Hex(0x8AA0C8, 0.7f), ModelKit.Hex(0x596180), ModelKit.Hex(0xFFF07A), ModelKit.Hex(0xB8FFF4), ModelKit.Hex(0xE0D0FF));
         StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
@@ -75,8 +83,7 @@ internal static class NightForestStage
         Color[] colors = [ModelKit.Hex(0xFF7F7F), ModelKit.Hex(0xFFDE74), ModelKit.Hex(0x7FD8FF)];
         for (var i = 0; i < 3; i++)
         {
-            var fw = StageEffects.Burst(victory, $"Firework {i + 1}", new Vector3(-1.4f + i * 1.5f, 4.6f + (i % 2) * 0.9f, 0.8f), colors[i], 40, speed: new FloatRange(2.2f, 3.2f), size: new FloatRange(0.16f, 0.28f), gravity: 0.25f);
-            fw.Sprite = "star";
+            var fw = StageEffects.Burst(victory, $"Firework {i + 1}", new Vector3(-1.4f + i * 1.5f, 4.6f + (i % 2) * 0.9f, 0.8f), colors[i], 40, speed: new FloatRange(2.2f, 3.2f), size: new FloatRange(0.2f, 0.34f), gravity: 0.25f);
             fw.Bursts = [new ParticleBurst(0.35f + i * 0.35f, 40)];
             fw.Duration = 1.5f;
             fw.StartLifetime = new FloatRange(0.9f, 1.4f);

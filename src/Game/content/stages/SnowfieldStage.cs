@@ -63,7 +63,7 @@ internal static class SnowfieldStage
         snow.EndSizeFactor = 1f;
         snow.MaxParticles = 240;
 
-        var palette = new EffectPalette(Color.White with { A = 0.85f }, ModelKit.Hex(0xBFE6FF), ModelKit.Hex(0xE8FBFF), ModelKit.Hex(0x7FD4FF), ModelKit.Hex(0xD8F4FF));
+        var palette = new EffectPalette(ModelKit.Hex(0xC4DEF8, 0.9f), ModelKit.Hex(0x8FB8DE), ModelKit.Hex(0xFFD95A), ModelKit.Hex(0x7FD4FF), ModelKit.Hex(0xBDEBFF));
         StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
         _ = stage;
     }

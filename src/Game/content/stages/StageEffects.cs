@@ -10,6 +10,7 @@ namespace Grimbolt;
 /// </summary>
 internal static class StageEffects
 {
+    private const float SpriteFill = 1.6f;
     private static readonly Lazy<Mesh> _glowBall = new(() => MeshFactory.Sphere(1f, 20, 12));
     private static readonly Lazy<Mesh> _beam = new(() => MeshFactory.Cylinder(1f, 1f, 20));
     private static readonly Lazy<Mesh> _ray = new(() => MeshFactory.Box(1f, 1f, 1f));
@@ -38,16 +39,16 @@ internal static class StageEffects
         var crackObject = ModelKit.Add(t, "Cracks", cracks, Vector3.Zero, palette.Glow);
         crackObject.Unlit = true;
         var crackSparks = Burst(crackObject.Transform, "Crack Sparks", new Vector3(0, 0.05f, 0), palette.Spark, 24, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.2f, 0.36f), gravity: 0.4f);
-        crackSparks.Sprite = "star";
+        StageEffects.UseSprite(crackSparks, "star");
 
         var fountain = Burst(t, "Spark Fountain", new Vector3(0, 0.1f, 0), palette.Spark, 34, speed: new FloatRange(3f, 5.5f), size: new FloatRange(0.22f, 0.4f), gravity: 0.9f);
         fountain.Shape = ParticleShape.Cone;
         fountain.ShapeAngle = 28f;
         fountain.ShapeRadius = 0.15f;
-        fountain.Sprite = "star";
+        StageEffects.UseSprite(fountain, "star");
 
         var victory = Burst(t, "Victory Burst", new Vector3(0, 0.6f, 0), palette.Spark, 70, speed: new FloatRange(3.5f, 7f), size: new FloatRange(0.22f, 0.45f), gravity: 0.7f);
-        victory.Sprite = "star";
+        StageEffects.UseSprite(victory, "star");
         victory.MaxParticles = 70;
         victory.StartColor = new ColorRange(palette.Spark, Color.White);
         var confetti = Burst(victory.Transform, "Confetti", Vector3.Zero, palette.Glow, 50, speed: new FloatRange(3f, 6f), size: new FloatRange(0.14f, 0.26f), gravity: 0.5f);
@@ -60,9 +61,9 @@ internal static class StageEffects
         swirl.ShapeRadius = baseRadius;
         swirl.EndSizeFactor = 1.8f;
 
-        var tremble = Loop(t, "Tremble Sparks", new Vector3(0, 0.1f, 0), palette.Spark, rate: 22f, speed: new FloatRange(1f, 2.2f), size: new FloatRange(0.16f, 0.3f), gravity: 0.6f);
+        var tremble = Loop(t, "Tremble Sparks", new Vector3(0, 0.1f, 0), palette.Spark, rate: 26f, speed: new FloatRange(1f, 2.2f), size: new FloatRange(0.24f, 0.4f), gravity: 0.6f);
         tremble.ShapeRadius = 0.2f;
-        tremble.Sprite = "star";
+        StageEffects.UseSprite(tremble, "star");
 
         var glow = ModelKit.Node(t, "Glow", new Vector3(0, 0.05f, 0));
         var halo = ModelKit.Add(glow, "Halo", _glowBall.Value, Vector3.Zero, palette.Glow with { A = 0.32f });
@@ -82,7 +83,7 @@ internal static class StageEffects
         rising.Shape = ParticleShape.Cone;
         rising.ShapeAngle = 4f;
         rising.ShapeRadius = 0.4f;
-        rising.Sprite = "star";
+        StageEffects.UseSprite(rising, "star");
 
         var rays = ModelKit.Node(t, "Rays", new Vector3(0, 0.3f, 0));
         for (var i = 0; i < 6; i++)
@@ -104,6 +105,13 @@ internal static class StageEffects
         foreach (var effect in manager.OneShotEffects) effect!.SetActive(false);
         foreach (var effect in manager.SwitchEffects) effect!.SetActive(false);
         return manager;
+    }
+
+    /// <summary>Draws the particles with a painted icon, which fills its square, instead of the soft dot.</summary>
+    public static void UseSprite(ParticleSystem ps, string sprite)
+    {
+        ps.Sprite = sprite;
+        ps.StartSize = new FloatRange(ps.StartSize.Min / SpriteFill, ps.StartSize.Max / SpriteFill);
     }
 
     /// <summary>A single burst that plays once when its object is shown.</summary>
@@ -137,7 +145,8 @@ internal static class StageEffects
         ps.ShapeRadius = 0.3f;
         ps.StartLifetime = new FloatRange(0.7f, 1.3f);
         ps.StartSpeed = speed;
-        ps.StartSize = size;
+        // The soft dot and the star fill only the middle of their square: sizes are of what shows.
+        ps.StartSize = new FloatRange(size.Min * SpriteFill, size.Max * SpriteFill);
         ps.StartColor = new ColorRange(color, Color.Lerp(color, Color.White, 0.35f));
         ps.EndAlphaFactor = 0f;
         ps.EndSizeFactor = 0.6f;

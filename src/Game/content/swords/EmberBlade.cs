@@ -18,7 +18,7 @@ internal static class EmberBlade
         SwordKit.AddClearSpin(sword, 0.6f);
         var core = ModelKit.Add(sword.SwordObject!, "Molten Core", _core.Value, Vector3.Zero, ModelKit.Hex(0xFFB347));
         core.Unlit = true;
-        var seams = ModelKit.Add(root.Transform, "Seams", _seams.Value, new Vector3(0f, StageLayout.RockTop - 0.02f, 0f), ModelKit.Hex(0xFF7A2E));
+        var seams = ModelKit.Add(root.Transform, "Seams", _seams.Value, new Vector3(0f, StageLayout.RockTop + 0.05f, 0f), ModelKit.Hex(0xFF7A2E));
         seams.Unlit = true;
     }
 
