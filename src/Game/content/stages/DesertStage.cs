@@ -55,7 +55,7 @@ internal static class DesertStage
     /// <summary>A chest that rises from the sand behind the rock, throws its lid open and sprays coins.</summary>
     private static GameObject TreasureBurst(Transform t)
     {
-        var burst = ModelKit.Node(t, "Treasure Burst", StageLayout.SwordAnchor + new Vector3(0.9f, 0f, 1.2f), new Vector3(0f, -25f, 0f));
+        var burst = ModelKit.Node(t, "Treasure Burst", StageLayout.SwordAnchor + new Vector3(-0.4f, 0f, 1.6f), new Vector3(0f, -10f, 0f));
         var chest = ModelKit.Node(burst, "Chest", Vector3.Zero);
         ModelKit.Add(chest, "Body", _chest.Value, Vector3.Zero, shadow: true);
         var hinge = ModelKit.Node(chest, "Hinge", new Vector3(0f, 0.52f, 0.3f));

@@ -23,7 +23,7 @@ internal static class DockStage
     [Template("Dock")]
     private static void Build(GameObject root)
     {
-        StageKit.Begin(root, "Dock");
+        StageKit.Begin(root, "Dock", StageLayout.FishingOrigin);
         var t = root.Transform;
         StageKit.Lights(t, ModelKit.Hex(0xFFF0DA), 0.9f, ModelKit.Hex(0x8FC0FF), 0.3f);
         ModelKit.Add(t, "Sea Floor", MeshFactory.Plane(240f, 240f), new Vector3(0f, -2.6f, 30f), ModelKit.Hex(0x1E8A8E));
@@ -31,11 +31,11 @@ internal static class DockStage
         water.Unlit = false;
 
         ModelKit.Add(t, "Dock", _dock.Value, Vector3.Zero, shadow: false);
-        StageKit.Scatter(t, "Barrel", _barrel.Value, [(-2.6f, 0f, 1.0f, 1f), (-2.05f, 0f, 1.15f, 0.85f)], shadow: true);
-        var crate = ModelKit.Add(t, "Crate", _crate.Value, new Vector3(-3.4f, 0.275f, 0.2f), shadow: true);
+        StageKit.Scatter(t, "Barrel", _barrel.Value, [(-3.0f, 0f, 1.0f, 1f), (-2.45f, 0f, 1.15f, 0.85f)], shadow: true);
+        var crate = ModelKit.Add(t, "Crate", _crate.Value, new Vector3(-3.8f, 0.275f, 0.2f), shadow: true);
         crate.Transform.LocalEulerAngles = new Vector3(0f, 18f, 0f);
 
-        foreach (var (x, z, phase) in new[] { (3.2f, 3.2f, 0f), (-0.6f, 5.5f, 0.6f), (5.6f, 8f, 1.2f) })
+        foreach (var (x, z, phase) in new[] { (2.4f, 3.4f, 0f), (-0.9f, 5.5f, 0.6f), (5.6f, 8f, 1.2f) })
         {
             var buoy = ModelKit.Node(t, "Buoy", new Vector3(x, StageLayout.WaterLevel, z));
             ModelKit.Add(buoy, "Float", _buoy.Value, Vector3.Zero);
@@ -111,20 +111,20 @@ internal static class DockStage
         var parts = new List<MeshPart>();
         for (var i = 0; i < 14; i++)
         {
-            var x = 0.05f - i * 0.45f;
+            var x = StageLayout.DockEnd - 0.2f - i * 0.45f;
             parts.Add(ModelKit.Part(plank, new Vector3(x, -0.06f, 0.5f + ((i * 7) % 3 - 1) * 0.03f), woods[i % woods.Length], euler: new Vector3(0, (i % 2 == 0 ? 1.5f : -1f), 0)));
         }
 
-        foreach (var x in new[] { 0.15f, -1.9f, -3.9f, -5.8f })
+        foreach (var x in new[] { StageLayout.DockEnd - 0.1f, StageLayout.DockEnd - 2.1f, StageLayout.DockEnd - 4.1f, StageLayout.DockEnd - 6f })
         {
             parts.Add(ModelKit.Part(post, new Vector3(x, -0.6f, -0.35f), ModelKit.Hex(0x9A6A44)));
             parts.Add(ModelKit.Part(post, new Vector3(x, -0.6f, 1.35f), ModelKit.Hex(0x9A6A44)));
         }
 
         // A taller post at the end with a rope coil on the boards beside it.
-        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.12f, 0.6f, 10), new Vector3(0.15f, 0.2f, 1.35f), ModelKit.Hex(0x9A6A44)));
-        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.22f, 0.1f, 14), new Vector3(-1.2f, 0.05f, 1.05f), ModelKit.Hex(0xF2E0B0)));
-        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.17f, 0.1f, 14), new Vector3(-1.2f, 0.13f, 1.05f), ModelKit.Hex(0xE8D29A)));
+        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.12f, 0.6f, 10), new Vector3(StageLayout.DockEnd - 0.1f, 0.2f, 1.35f), ModelKit.Hex(0x9A6A44)));
+        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.22f, 0.1f, 14), new Vector3(-1.75f, 0.05f, 1.05f), ModelKit.Hex(0xF2E0B0)));
+        parts.Add(ModelKit.Part(MeshFactory.Cylinder(0.17f, 0.1f, 14), new Vector3(-1.75f, 0.13f, 1.05f), ModelKit.Hex(0xE8D29A)));
         return MeshFactory.Combine(parts, "Dock");
     }
 

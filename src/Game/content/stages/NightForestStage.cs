@@ -76,14 +76,15 @@ internal static class NightForestStage
     /// <summary>A banner that shoots up behind the rock and settles with a wave, under bursts of fireworks.</summary>
     private static GameObject Banner(Transform t)
     {
-        var victory = ModelKit.Node(t, "Banner", new Vector3(1.9f, 0f, 2.2f), new Vector3(0f, -15f, 0f));
+        var victory = ModelKit.Node(t, "Banner", new Vector3(0.95f, 0f, 2.7f), new Vector3(0f, -10f, 0f));
         var mast = ModelKit.Node(victory, "Mast", Vector3.Zero);
+        mast.LocalScale = new Vector3(0.8f);
         ModelKit.Add(mast, "Pole", _pole.Value, Vector3.Zero, shadow: true, shadowRadius: 0.25f);
         ModelKit.Add(mast, "Cloth", _banner.Value, new Vector3(0f, 2.9f, 0f));
         Color[] colors = [ModelKit.Hex(0xFF7F7F), ModelKit.Hex(0xFFDE74), ModelKit.Hex(0x7FD8FF)];
         for (var i = 0; i < 3; i++)
         {
-            var fw = StageEffects.Burst(victory, $"Firework {i + 1}", new Vector3(-1.4f + i * 1.5f, 4.6f + (i % 2) * 0.9f, 0.8f), colors[i], 40, speed: new FloatRange(2.2f, 3.2f), size: new FloatRange(0.2f, 0.34f), gravity: 0.25f);
+            var fw = StageEffects.Burst(victory, $"Firework {i + 1}", new Vector3(-2.2f + i * 1.3f, 4.2f + (i % 2) * 0.8f, 0.4f), colors[i], 40, speed: new FloatRange(2.2f, 3.2f), size: new FloatRange(0.2f, 0.34f), gravity: 0.25f);
             fw.Bursts = [new ParticleBurst(0.35f + i * 0.35f, 40)];
             fw.Duration = 1.5f;
             fw.StartLifetime = new FloatRange(0.9f, 1.4f);

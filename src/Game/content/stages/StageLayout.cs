@@ -19,7 +19,13 @@ internal static class StageLayout
     /// <summary>Height of the grip's middle while the sword is stuck: at the hands of a 1.8-unit character.</summary>
     public const float GripHeight = 1.08f;
 
-    /// <summary>The catch's root on fishing stages, out over the water in front of the dock.</summary>
-    public static readonly Vector3 CatchAnchor = new(1.25f, 0f, 0.75f);
+    /// <summary>On fishing stages the character stands further left, at the end of the dock.</summary>
+    public static readonly Vector3 FishingOrigin = new(-0.95f, 0f, 0.45f);
+
+    /// <summary>The catch's root on fishing stages, out over the water in front of the dock's end.</summary>
+    public static readonly Vector3 CatchAnchor = new(0.6f, 0f, 0.7f);
+
+    /// <summary>Where the dock's boards end, over the water.</summary>
+    public const float DockEnd = -0.3f;
     public const float WaterLevel = -0.55f;
 }
