@@ -26,8 +26,8 @@ internal static class DockStage
         StageKit.Begin(root, "Dock", StageLayout.FishingOrigin);
         var t = root.Transform;
         StageKit.Lights(t, ModelKit.Hex(0xFFF0DA), 0.9f, ModelKit.Hex(0x8FC0FF), 0.3f);
-        ModelKit.Add(t, "Sea Floor", MeshFactory.Plane(240f, 240f), new Vector3(0f, -2.6f, 30f), ModelKit.Hex(0x1E8A8E));
-        var water = ModelKit.Add(t, "Water", MeshFactory.Plane(240f, 240f, 4), new Vector3(0f, StageLayout.WaterLevel, 30f), ModelKit.Hex(0x178C98, 0.8f));
+        ModelKit.Add(t, "Sea Floor", MeshFactory.Plane(240f, 240f), new Vector3(0f, -2.6f, 30f), ModelKit.Hex(0x145E6A));
+        var water = ModelKit.Add(t, "Water", MeshFactory.Plane(240f, 240f, 4), new Vector3(0f, StageLayout.WaterLevel, 30f), ModelKit.Hex(0x138290, 0.82f));
         water.Unlit = false;
 
         ModelKit.Add(t, "Dock", _dock.Value, Vector3.Zero, shadow: false);

@@ -44,9 +44,9 @@ internal static class FrostBlade
 
     private static Mesh RockMesh()
     {
-        var parts = RockKit.Boulder(ModelKit.Hex(0x8E9FC0), ModelKit.Hex(0x7A8AAE), 1.02f);
+        var parts = RockKit.Boulder(ModelKit.Hex(0x8E9FC0), ModelKit.Hex(0x7A8AAE), 0.95f, 1.12f);
         var snow = ModelKit.Hex(0xFAFDFF);
-        parts.Add(RockKit.Lump(new Vector3(0.05f, 0.5f, 0f), new Vector3(0.62f, 0.16f, 0.55f), snow));
+        parts.Add(RockKit.Lump(new Vector3(0.05f, 0.56f, 0f), new Vector3(0.5f, 0.14f, 0.45f), snow));
         parts.Add(RockKit.Lump(new Vector3(-0.5f, 0.34f, -0.1f), new Vector3(0.34f, 0.1f, 0.32f), snow));
         var rock = RockKit.Cut("FrostRock", parts, seed: 31, jitter: 0.05f);
         var icicle = MeshFactory.Cone(0.045f, 0.24f, 5);
