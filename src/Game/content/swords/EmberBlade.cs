@@ -14,7 +14,7 @@ internal static class EmberBlade
     [Template("EmberBlade")]
     private static void Build(GameObject root)
     {
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 1.25f, victoryMotionType: 0, Ease.OutBounce);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 0, Ease.OutBounce);
         SwordKit.AddClearSpin(sword, 0.6f);
         var core = ModelKit.Add(sword.SwordObject!, "Molten Core", _core.Value, Vector3.Zero, ModelKit.Hex(0xFFB347));
         core.Unlit = true;
@@ -26,7 +26,7 @@ internal static class EmberBlade
     {
         var obsidian = ModelKit.Hex(0x3A3440);
         var iron = ModelKit.Hex(0x55505E);
-        var parts = new List<MeshPart>(SwordKit.Blade(-0.22f, 1.28f, 0.24f, 0.07f, obsidian, iron))
+        var parts = new List<MeshPart>(SwordKit.Blade(-0.22f, 1.02f, 0.24f, 0.07f, obsidian, iron))
         {
             ModelKit.Part(MeshFactory.RoundedBox(new Vector3(0.42f, 0.13f, 0.17f), 0.05f, 2), new Vector3(0, -0.2f, 0), iron),
             // Horns sweep up from the guard's ends.
@@ -39,7 +39,7 @@ internal static class EmberBlade
     }
 
     private static Mesh CoreMesh() => MeshFactory.Combine([
-        ModelKit.Part(MeshFactory.Box(0.07f, 1.0f, 0.085f), new Vector3(0, -0.78f, 0), Color.White),
+        ModelKit.Part(MeshFactory.Box(0.07f, 0.78f, 0.085f), new Vector3(0, -0.66f, 0), Color.White),
         ModelKit.Part(MeshFactory.Sphere(0.07f, 10, 8), new Vector3(0, -0.2f, -0.07f), ModelKit.Hex(0xFFE08A), new Vector3(1f, 1f, 0.6f)),
     ], "MoltenCore");
 

@@ -12,7 +12,7 @@ internal static class FrostBlade
     [Template("FrostBlade")]
     private static void Build(GameObject root)
     {
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 1.25f, victoryMotionType: 0, Ease.OutBounce);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 0, Ease.OutBounce);
         SwordKit.AddClearSpin(sword, 0.9f);
     }
 
@@ -24,9 +24,9 @@ internal static class FrostBlade
         var parts = new List<MeshPart>
         {
             // Two long six-sided points back to back make the crystal.
-            ModelKit.Part(crystal, new Vector3(0, -0.5f, 0), ice, new Vector3(1.2f, 0.5f, 0.55f)),
-            ModelKit.Part(crystal, new Vector3(0, -1.02f, 0), ice, new Vector3(1.2f, 0.55f, 0.55f), new Vector3(180, 0, 0)),
-            ModelKit.Part(MeshFactory.Box(0.035f, 1.0f, 0.09f), new Vector3(0, -0.78f, 0), Color.White),
+            ModelKit.Part(crystal, new Vector3(0, -0.46f, 0), ice, new Vector3(1.2f, 0.42f, 0.55f)),
+            ModelKit.Part(crystal, new Vector3(0, -0.88f, 0), ice, new Vector3(1.2f, 0.42f, 0.55f), new Vector3(180, 0, 0)),
+            ModelKit.Part(MeshFactory.Box(0.035f, 0.8f, 0.09f), new Vector3(0, -0.68f, 0), Color.White),
             ModelKit.Part(MeshFactory.Capsule(0.048f, 0.34f, 10, 3), new Vector3(0, 0.02f, 0), ModelKit.Hex(0x2E4D8F)),
             ModelKit.Part(MeshFactory.Sphere(0.08f, 6, 4), new Vector3(0, 0.24f, 0), ice, new Vector3(1f, 1.4f, 1f)),
         };

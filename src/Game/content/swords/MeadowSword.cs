@@ -12,7 +12,7 @@ internal static class MeadowSword
     [Template("MeadowSword")]
     private static void Build(GameObject root)
     {
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 1.2f, victoryMotionType: 0, Ease.OutBounce);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 0, Ease.OutBounce);
         SwordKit.AddClearSpin(sword);
     }
 
@@ -20,7 +20,7 @@ internal static class MeadowSword
     {
         var steel = ModelKit.Hex(0xE6F0FF);
         var gold = ModelKit.Hex(0xFFC93C);
-        var parts = new List<MeshPart>(SwordKit.Blade(-0.22f, 1.25f, 0.2f, 0.06f, steel, ModelKit.Hex(0xA9C4EC)))
+        var parts = new List<MeshPart>(SwordKit.Blade(-0.22f, 1.0f, 0.2f, 0.06f, steel, ModelKit.Hex(0xA9C4EC)))
         {
             ModelKit.Part(MeshFactory.RoundedBox(new Vector3(0.62f, 0.11f, 0.16f), 0.05f, 3), new Vector3(0, -0.2f, 0), gold),
             ModelKit.Part(MeshFactory.Sphere(0.075f, 12, 8), new Vector3(-0.32f, -0.2f, 0), gold),

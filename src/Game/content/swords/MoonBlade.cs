@@ -14,7 +14,7 @@ internal static class MoonBlade
     private static void Build(GameObject root)
     {
         // The forest raises a banner of its own on a win; the blade settles back into the stone.
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 1.2f, victoryMotionType: 1, Ease.OutBack);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 1, Ease.OutBack);
         var stone = ModelKit.Add(sword.SwordObject!, "Moonstone", _moonstone.Value, new Vector3(0f, 0.25f, 0f), ModelKit.Hex(0xB8FFF4));
         stone.Unlit = true;
     }
@@ -23,7 +23,7 @@ internal static class MoonBlade
     {
         var silver = ModelKit.Hex(0xDCD6FF);
         var violet = ModelKit.Hex(0x8B6CFF);
-        var parts = new List<MeshPart>(SwordKit.Blade(-0.24f, 1.24f, 0.17f, 0.055f, silver, violet))
+        var parts = new List<MeshPart>(SwordKit.Blade(-0.24f, 1.0f, 0.17f, 0.055f, silver, violet))
         {
             ModelKit.Part(MeshFactory.Capsule(0.048f, 0.34f, 10, 3), new Vector3(0, 0.02f, 0), ModelKit.Hex(0x2B2F6B)),
             ModelKit.Part(MeshFactory.Cylinder(0.058f, 0.04f, 12), new Vector3(0, 0.17f, 0), silver),

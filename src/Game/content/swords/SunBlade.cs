@@ -12,7 +12,7 @@ internal static class SunBlade
     [Template("SunBlade")]
     private static void Build(GameObject root) =>
         // The desert shows its own treasure on a win, so the blade sinks back into the stone.
-        SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 1.2f, victoryMotionType: 1, Ease.OutBack);
+        SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 1, Ease.OutBack);
 
     private static Mesh BladeMesh()
     {
@@ -23,9 +23,9 @@ internal static class SunBlade
         var parts = new List<MeshPart>
         {
             // A leaf: widest a third of the way down, tapering to a long point.
-            ModelKit.Part(leaf, new Vector3(0, -0.82f, 0), bronze, new Vector3(0.17f, 0.66f, 0.045f)),
-            ModelKit.Part(MeshFactory.Cone(0.13f, 0.5f, 8), new Vector3(0, -1.32f, 0), bronze, new Vector3(1f, 1f, 0.32f), new Vector3(180, 0, 0)),
-            ModelKit.Part(MeshFactory.Box(0.04f, 1.0f, 0.1f), new Vector3(0, -0.82f, 0), ModelKit.Hex(0xE0A040)),
+            ModelKit.Part(leaf, new Vector3(0, -0.7f, 0), bronze, new Vector3(0.17f, 0.52f, 0.045f)),
+            ModelKit.Part(MeshFactory.Cone(0.13f, 0.5f, 8), new Vector3(0, -1.1f, 0), bronze, new Vector3(1f, 0.8f, 0.32f), new Vector3(180, 0, 0)),
+            ModelKit.Part(MeshFactory.Box(0.04f, 0.8f, 0.1f), new Vector3(0, -0.7f, 0), ModelKit.Hex(0xE0A040)),
             ModelKit.Part(MeshFactory.Cylinder(0.22f, 0.08f, 16), new Vector3(0, -0.19f, 0), bronze, euler: new Vector3(90, 0, 0)),
             ModelKit.Part(MeshFactory.Sphere(0.085f, 12, 8), new Vector3(0, -0.19f, -0.05f), turquoise, new Vector3(1f, 1f, 0.7f)),
             ModelKit.Part(MeshFactory.Capsule(0.052f, 0.34f, 12, 3), new Vector3(0, 0.02f, 0), wrap),
