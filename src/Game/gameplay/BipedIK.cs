@@ -26,6 +26,9 @@ public sealed class BipedIK : Component
     private bool _posed;
     private float _pullBodyVertical;
     private float _headWeight;
+    // Where each foot was when its leg started holding: it stays there while the leg holds, whatever the animation does.
+    private (Vector3 Position, Quaternion Rotation)? _leftPlant;
+    private (Vector3 Position, Quaternion Rotation)? _rightPlant;
 
     public BipedIK()
     {
@@ -74,8 +77,8 @@ public sealed class BipedIK : Component
         var up = r.Root.Up;
         var forward = r.Root.Forward;
         var right = r.Root.Right;
-        var leftFootGoal = FootGoal(LeftFoot, r.LeftFoot);
-        var rightFootGoal = FootGoal(RightFoot, r.RightFoot);
+        var leftFootGoal = FootGoal(LeftFoot, r.LeftFoot, ref _leftPlant);
+        var rightFootGoal = FootGoal(RightFoot, r.RightFoot, ref _rightPlant);
         var headRotation = r.Head.Rotation;
 
         // The shoulders' pull and the hands' vertical pull move the body; the feet hold it back.
@@ -91,7 +94,7 @@ public sealed class BipedIK : Component
         // Then the hands win: the spine bends back toward grips the lean took them away from.
         for (var pass = 0; pass < 3; pass++)
         {
-            var reach = Shortfall(LeftHand, r.LeftUpperArm, r.LeftForearm, r.LeftHand) + Shortfall(RightHand, r.RightUpperArm, r.RightForearm, r.RightHand);
+            var reach = Reach(r);
             if (reach == Vector3.Zero) break;
             Lean(r, ShoulderMid(r) + reach);
         }
@@ -99,7 +102,7 @@ public sealed class BipedIK : Component
         // What the lean could not make up the hips do, as far as the planted feet let them.
         for (var pass = 0; pass < 2; pass++)
         {
-            var reach = Shortfall(LeftHand, r.LeftUpperArm, r.LeftForearm, r.LeftHand) + Shortfall(RightHand, r.RightUpperArm, r.RightForearm, r.RightHand);
+            var reach = Reach(r);
             if (reach == Vector3.Zero) break;
             var step = KeepFeet(r, reach, leftFootGoal.Position, rightFootGoal.Position);
             if (step == Vector3.Zero) break;
@@ -120,14 +123,28 @@ public sealed class BipedIK : Component
 
     protected override void OnDisable() => Restore();
 
-    private static (Vector3 Position, Quaternion Rotation) FootGoal(IKEffector effector, Transform foot) =>
-        effector.Target is { } t && !t.GameObject.IsDestroyed ? (t.Position, t.Rotation) : (foot.Position, foot.Rotation);
+    private static (Vector3 Position, Quaternion Rotation) FootGoal(IKEffector effector, Transform foot, ref (Vector3, Quaternion)? plant)
+    {
+        if (effector.Target is { } t && !t.GameObject.IsDestroyed) return (t.Position, t.Rotation);
+        if (effector.PositionWeight <= 0f) plant = null;
+        else plant ??= (foot.Position, foot.Rotation);
+        return plant ?? (foot.Position, foot.Rotation);
+    }
 
     // How far, by weight, the effector wants the joint moved.
     private static Vector3 Pull(IKEffector effector, Transform joint) =>
         effector.IsActive ? (effector.Target!.Position - joint.Position) * effector.PositionWeight : Vector3.Zero;
 
     private static Vector3 ShoulderMid(BipedReferences r) => (r.LeftUpperArm.Position + r.RightUpperArm.Position) * 0.5f;
+
+    // How far the shoulders must move for the hands to reach: the mean of what the short arms lack.
+    private Vector3 Reach(BipedReferences r)
+    {
+        var left = Shortfall(LeftHand, r.LeftUpperArm, r.LeftForearm, r.LeftHand);
+        var right = Shortfall(RightHand, r.RightUpperArm, r.RightForearm, r.RightHand);
+        var count = (left == Vector3.Zero ? 0 : 1) + (right == Vector3.Zero ? 0 : 1);
+        return count == 0 ? Vector3.Zero : (left + right) / count;
+    }
 
     // What the arm lacks to reach its weighted goal, as a move of its shoulder.
     private static Vector3 Shortfall(IKEffector effector, Transform upper, Transform lower, Transform end)

@@ -15,6 +15,9 @@ public static class LevelViewScene
     private static readonly Vector3 CameraPosition = new(2.1f, 4.3f, -8.0f);
     private static readonly Vector3 CameraLookAt = new(-0.45f, 1.3f, 0f);
     private const float FieldOfView = 46f;
+    // A moment of the character is judged closer up: the character whole, the pulled object beside it.
+    private static readonly Vector3 CloseCameraPosition = new(0.9f, 2.3f, -3.4f);
+    private static readonly Vector3 CloseCameraLookAt = new(-0.3f, 1.0f, 0f);
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
@@ -41,11 +44,12 @@ public static class LevelViewScene
         cam.FarClip = 150f;
         camera.AddComponent<CameraBrain>();
         var view = new GameObject("Viewer Camera");
-        view.Transform.Position = CameraPosition;
+        var close = Request.Moment is not null;
+        view.Transform.Position = close ? CloseCameraPosition : CameraPosition;
         var vcam = view.AddComponent<VirtualCamera>();
         vcam.FieldOfView = FieldOfView;
         var lookAt = new GameObject("Look At");
-        lookAt.Transform.Position = CameraLookAt;
+        lookAt.Transform.Position = close ? CloseCameraLookAt : CameraLookAt;
         vcam.LookAt = lookAt.Transform;
 
         var loader = new GameObject("Level Loader").AddComponent<LevelLoader>();

@@ -11,7 +11,7 @@ namespace Grimbolt;
 internal static class PlayerTemplate
 {
     /// <summary>Where the shoulders are drawn to, from the sword's root, in the player's frame: beside and behind the player.</summary>
-    public static readonly Vector3 ShoulderTargetOffset = new(0.18f, 0f, -1.7f);
+    public static readonly Vector3 ShoulderTargetOffset = new(0.18f, 0f, -0.75f);
 
     [Template(LevelLoader.DefaultPlayerTemplate)]
     private static void Build(GameObject root)

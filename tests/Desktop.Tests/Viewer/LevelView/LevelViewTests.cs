@@ -15,6 +15,10 @@ public sealed class LevelViewTests
     [InlineData("--level-view 2 --pull 1.5", "--pull expects a number from 0 to 1")]
     [InlineData("--level-view 2 --pull half", "--pull expects a number from 0 to 1")]
     [InlineData("--level-view 2 --scene Demo", "do not combine it with --scene")]
+    [InlineData("--skin Chef", "go with --level-view N")]
+    [InlineData("--level-view 1 --skin Wizard", "--skin expects one of Default, Basketball")]
+    [InlineData("--level-view 1 --skin 3", "--skin expects one of")]
+    [InlineData("--level-view 1 --moment dance", "--moment expects one of idle, grip, pull")]
     public void Bad_viewer_options_are_refused(string line, string expected)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(line.Split(' ')));
@@ -41,6 +45,28 @@ public sealed class LevelViewTests
         Assert.Equal(2 * ProgressParticleManager.PullRateTable.Count(t => pull >= t), effects);
         if (won && stage.VictoryObject is { } victory) Assert.True(victory.ActiveInHierarchy);
         else if (won) Assert.Equal(TagName.SwordTarget, sword.Transform.Parent?.GameObject.Tag);
+        Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("--level-view 1 --skin Chef --moment grip")]
+    [InlineData("--level-view 1 --skin Cowgirl --moment tired")]
+    [InlineData("--level-view 1 --moment slip")]
+    [InlineData("--level-view 1 --skin Astronauts --moment victory")]
+    [InlineData("--level-view 3 --skin Boxer --moment fishing")]
+    public void The_viewer_holds_the_asked_skin_in_the_asked_moment_without_wearing_it_for_good(string line)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var options = OptionParser.Parse(line.Split(' '));
+        LaunchSettings.Apply(options);
+        scope.Loop.Boot([typeof(LevelViewScene).Assembly], options.Scene!);
+        scope.Driver.Step(90);
+
+        var skin = Scenes.FindObjectOfType<Skin>()!;
+        Assert.Equal((options.LevelView!.Skin ?? SkinType.Default).ToStringFast(), skin.Name);
+        Assert.Equal(SkinType.Default, SaveData.Skin);
+        var player = Scenes.FindObjectOfType<Player>()!;
+        if (options.LevelView.Moment is LevelViewMoment.Tired) Assert.True(player.StaminaRate <= 0.1f);
         Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
     }
 }
