@@ -20,6 +20,8 @@ public sealed class PlayerBehaviourFishing : PlayerBehaviour
         base.Setup(skin);
         _rod = GameObject.GetComponentInChildren<FishingRod>(includeInactive: true)
             ?? throw new InvalidOperationException($"No {nameof(FishingRod)} below '{Name}'.");
+        // The rod rides the hand that holds it out; the other cranks the reel.
+        if (_rod.GetComponent<BoneAttachment>() is { } grip) grip.Bone = _ik.Solver.References!.LeftHand;
         _rod.SetActive(true);
     }
 

@@ -16,8 +16,8 @@ public static class LevelViewScene
     private static readonly Vector3 CameraLookAt = new(-0.45f, 1.3f, 0f);
     private const float FieldOfView = 46f;
     // A moment of the character is judged closer up: the character whole, the pulled object beside it.
-    private static readonly Vector3 CloseCameraPosition = new(0.9f, 2.3f, -3.4f);
-    private static readonly Vector3 CloseCameraLookAt = new(-0.3f, 1.0f, 0f);
+    private static readonly Vector3 CloseCameraPosition = new(0.4f, 2.1f, -3.6f);
+    private static readonly Vector3 CloseCameraLookAt = new(-0.1f, 1.0f, 0.5f);
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 

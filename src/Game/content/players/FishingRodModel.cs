@@ -12,6 +12,8 @@ internal static class FishingRodModel
     public const string AnimatorResource = "Player/FishingRodAnimator";
     public const string ObjectName = "Fishing Rod";
     private const float ShaftLength = 1.3f;
+    // Turns the rod in the holding hand so that it points out ahead of the character, over the catch.
+    private static readonly Vector3 GripEuler = new(90f, 0f, 0f);
 
     /// <summary>Builds the rod, inactive, under <paramref name="parent"/>.</summary>
     public static FishingRod Build(Transform parent)
@@ -43,7 +45,9 @@ internal static class FishingRodModel
         fishingRod.Hook = hook;
         var line = new GameObject("Line", rod.Transform).AddComponent<FishingLine>();
         line.Configure(tip, hook, animator);
-        rod.AddComponent<BoneAttachment>().FollowScale = false;
+        var grip = rod.AddComponent<BoneAttachment>();
+        grip.FollowScale = false;
+        grip.RotationOffset = MathUtil.FromEulerDegrees(GripEuler);
         rod.SetActive(false);
         return fishingRod;
     }

@@ -53,7 +53,7 @@ public sealed class LevelViewTests
     [InlineData("--level-view 1 --skin Cowgirl --moment tired")]
     [InlineData("--level-view 1 --moment slip")]
     [InlineData("--level-view 1 --skin Astronauts --moment victory")]
-    [InlineData("--level-view 3 --skin Boxer --moment fishing")]
+    [InlineData("--level-view 4 --skin Boxer --moment fishing")]
     public void The_viewer_holds_the_asked_skin_in_the_asked_moment_without_wearing_it_for_good(string line)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
