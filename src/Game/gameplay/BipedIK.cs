@@ -15,6 +15,9 @@ public sealed class BipedIK : Component
     /// <summary>How far the spine may lean, in degrees, whatever the targets ask.</summary>
     public const float MaxLeanDegrees = 45f;
 
+    /// <summary>How far the whole body may tip from the ankles toward a grip out of reach, in degrees.</summary>
+    public const float MaxTipDegrees = 22f;
+
     // The share of the shoulders' horizontal pull taken by moving the hips; the spine's lean does the rest.
     private const float HipShare = 0.5f;
     // Arms and legs are kept a hair short of straight so that a reached target never locks the joint.
@@ -91,7 +94,9 @@ public sealed class BipedIK : Component
         if (move != Vector3.Zero) r.Pelvis.Position += move;
 
         if (shoulderPull != Vector3.Zero) Lean(r, shoulderGoal);
-        // Then the hands win: the spine bends back toward grips the lean took them away from.
+        // Then the hands win: a grip too far tips the whole body forward from the ankles, legs straight,
+        // and the spine bends toward what is still out of reach.
+        if (Reach(r) is var tip && tip != Vector3.Zero) TipBody(r, tip, (leftFootGoal.Position + rightFootGoal.Position) * 0.5f);
         for (var pass = 0; pass < 3; pass++)
         {
             var reach = Reach(r);
@@ -179,6 +184,19 @@ public sealed class BipedIK : Component
         var offset = hip - goal;
         var distance = offset.Length();
         return distance > length ? move - offset * ((distance - length) / distance) * weight : move;
+    }
+
+    // Turns the body as one piece about the planted feet so that the shoulders move by up to `reach`.
+    private void TipBody(BipedReferences r, Vector3 reach, Vector3 ankles)
+    {
+        if (LeftLeg.Effector.PositionWeight <= 0f && RightLeg.Effector.PositionWeight <= 0f) return;
+        var shoulders = ShoulderMid(r);
+        var turn = IKMath.FromTo(shoulders - ankles, shoulders + reach - ankles);
+        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)) * (180f / MathF.PI);
+        if (angle > MaxTipDegrees) turn = Quaternion.Slerp(Quaternion.Identity, turn, MaxTipDegrees / angle);
+        var pelvis = r.Pelvis;
+        pelvis.Position = ankles + Vector3.Transform(pelvis.Position - ankles, turn);
+        IKMath.RotateWorld(pelvis, turn);
     }
 
     // Bends the spine, a share per bone, so that the shoulders' midpoint turns toward the goal.

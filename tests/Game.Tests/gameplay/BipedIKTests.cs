@@ -97,6 +97,26 @@ public sealed class BipedIKTests : IDisposable
     }
 
     [Fact]
+    public void A_grip_beyond_reach_tips_the_body_toward_it_without_lifting_the_feet_or_stretching_the_arm()
+    {
+        var (rig, ik, target) = Build();
+        target.Position = new Vector3(0.2f, 1.1f, 1.6f);
+        var r = rig.References;
+        var feet = (r.LeftFoot.Position, r.RightFoot.Position);
+        var lengths = rig.BoneLengths();
+        ik.RightHand.Target = target;
+        foreach (var e in (ReadOnlySpan<IKEffector>)[ik.RightHand, ik.LeftFoot, ik.RightFoot]) e.PositionWeight = 1f;
+
+        ik.Solve();
+
+        Assert.Equal(lengths, rig.BoneLengths(), (a, b) => MathF.Abs(a - b) < Tolerance);
+        Assert.True(Vector3.Distance(r.LeftFoot.Position, feet.Item1) < Tolerance && Vector3.Distance(r.RightFoot.Position, feet.Item2) < Tolerance, "the feet left the ground");
+        Assert.True(r.RightUpperArm.Position.Z > 0.3f, $"the body did not tip toward the grip: shoulder at {r.RightUpperArm.Position}");
+        var shoulder = r.RightUpperArm.Position;
+        Assert.True(Vector3.Distance(r.RightHand.Position, shoulder + Vector3.Normalize(target.Position - shoulder) * TestRig.ArmLength) < Tolerance, "the arm is not straight toward the grip");
+    }
+
+    [Fact]
     public void Each_frame_solves_from_the_animated_pose_so_nothing_drifts_and_switching_off_gives_it_back()
     {
         var (rig, ik, target) = Build();
