@@ -594,7 +594,8 @@ public static class CharacterBuilder
         ps.SimulationSpace = SimulationSpace.World;
 
         var mark = new GameObject(CharacterBones.ExclamationMark, model.Transform);
-        mark.Transform.LocalPosition = new Vector3(0.46f, 1.78f, 0f);
+        // Behind the head: every stage sees the character from its right side, so a mark on that side would cover the face.
+        mark.Transform.LocalPosition = new Vector3(0.1f, 1.82f, -0.48f);
         var markRenderer = mark.AddComponent<MeshRenderer>();
         // A red "!" on a white rim; it turns to face the camera, so the rim sits behind it along +Z.
         var red = new Color(1f, 0.27f, 0.22f);
