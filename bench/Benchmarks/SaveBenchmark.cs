@@ -4,8 +4,9 @@ using Grimbolt.Engine;
 namespace Grimbolt.Benchmarks;
 
 /// <summary>
-/// The save's disk cost, per key: <see cref="SaveData.Apply"/> after every one of the 14 keys changed (each
-/// file written, fsynced and renamed into place), and reading every key from its file into a cold store.
+/// The save's cost, per key: on the main thread, <see cref="SaveData.Apply"/> after every one of the 14 keys
+/// changed (each value encoded and handed to the background writer); the same until the writer has every file
+/// written, fsynced and renamed into place; and reading every key from its file into a cold store.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmark
@@ -31,6 +32,7 @@ public class SaveBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        // Waits for the writer.
         _loop.Dispose();
         try { Directory.Delete(_directory, recursive: true); } catch (IOException) { }
     }
@@ -40,6 +42,14 @@ public class SaveBenchmark
     {
         ChangeEveryKey();
         SaveData.Apply();
+    }
+
+    [Benchmark(OperationsPerInvoke = Keys)]
+    public void ApplyAndWaitForTheDisk()
+    {
+        ChangeEveryKey();
+        SaveData.Apply();
+        DataSerializer.Flush();
     }
 
     [Benchmark(OperationsPerInvoke = Keys)]

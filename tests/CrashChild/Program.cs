@@ -34,6 +34,8 @@ for (var pass = 0; ; pass++)
     DataSerializer.Apply();
     if (pass == 0)
     {
+        // Every key is on disk before the test may kill: from then on each must decode to a saved value.
+        DataSerializer.Flush();
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
     }

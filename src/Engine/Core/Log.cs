@@ -1,6 +1,6 @@
 namespace Grimbolt.Engine;
 
-/// <summary>The engine's log. Sinks are called on the thread that logs (the main thread in practice).</summary>
+/// <summary>The engine's log. Sinks are called on the thread that logs: the main thread or a background worker (the save writer).</summary>
 public static class Log
 {
     private static readonly List<Action<LogLevel, string>> _sinks = [];

@@ -37,11 +37,20 @@ public static partial class DataSerializer
 
     public static void RemoveData(string key, bool withApply) => instance.RemoveData(key, withApply);
 
-    /// <summary>Writes (or deletes) the pending file of <paramref name="key"/>, or of every pending key when null.</summary>
+    /// <summary>
+    /// Encodes the pending value of <paramref name="key"/> (of every pending key when null) and hands it to the
+    /// background writer, which writes, fsyncs and renames in the order of the saves; <see cref="Flush"/> waits for it.
+    /// </summary>
     public static void Apply(string? key = null)
     {
         if (key is null) instance.ApplyAll();
         else instance.Apply(key);
+    }
+
+    /// <summary>Waits until every applied value is on disk or its failure logged (a failed key is pending again).</summary>
+    public static void Flush()
+    {
+        if (Store.Impl is { } impl) impl.Flush();
     }
 
     public static void PreLoad(string[] keys) => instance.PreLoad(keys);
@@ -68,12 +77,20 @@ public static partial class DataSerializer
     /// <summary>Suffix of a file moved aside by <see cref="MoveAside"/>.</summary>
     public const string CorruptSuffix = ".corrupt";
 
-    /// <summary>Forgets the store and its cache, as a new process would; files stay as they are.</summary>
-    internal static void Reload() => Store.Impl = null;
+    /// <summary>Forgets the store and its cache, as a new process would once this one had written everything; files stay as they are.</summary>
+    internal static void Reload()
+    {
+        var store = Store;
+        store.Impl?.Dispose();
+        store.Impl = null;
+    }
 
-    private sealed class Holder
+    /// <summary>Ending the loop (quitting) waits for the writer.</summary>
+    private sealed class Holder : IDisposable
     {
         public DataSerializerImpl? Impl;
+
+        public void Dispose() => Impl?.Dispose();
     }
 
     /// <summary>The value in the file, or the zero value of <typeparamref name="T"/> when nothing is at the path.</summary>
@@ -91,29 +108,30 @@ public static partial class DataSerializer
         return Decode<T>(bytes, config, filePath: null);
     }
 
-    public static void WriteFile(object data, string filePath, DataSerializerConfig config) =>
-        WriteFile(data, filePath, config, syncDirectory: true);
-
-    /// <summary>
-    /// Writes through <see cref="AtomicFile"/>, so a crash leaves the old or the new content, never a mix. The
-    /// directory fsync may be left to the caller, so that a pass over many keys syncs the directory once.
-    /// </summary>
-    internal static void WriteFile(object data, string filePath, DataSerializerConfig config, bool syncDirectory)
+    /// <summary>Writes at once, on this thread, through <see cref="AtomicFile"/>: a crash leaves the old or the new content, never a mix.</summary>
+    public static void WriteFile(object data, string filePath, DataSerializerConfig config)
     {
         ArgumentNullException.ThrowIfNull(filePath);
-        var payload = DataToBytes(data, config, out var flag);
-        var file = new byte[payload.Length + 1];
-        file[0] = (byte)flag;
-        payload.CopyTo(file, 1);
+        var file = EncodeFile(data, config);
         try
         {
-            AtomicFile.WriteAllBytes(filePath, file, syncDirectory);
+            AtomicFile.WriteAllBytes(filePath, file);
         }
         catch (Exception e)
         {
             LogFileFailure("write", filePath, e);
             throw;
         }
+    }
+
+    /// <summary>A key's whole file: the flag byte, then the payload.</summary>
+    internal static byte[] EncodeFile(object data, DataSerializerConfig config)
+    {
+        var payload = DataToBytes(data, config, out var flag);
+        var file = new byte[payload.Length + 1];
+        file[0] = (byte)flag;
+        payload.CopyTo(file, 1);
+        return file;
     }
 
     /// <summary>The store reports its own failed writes and deletions; callers that catch them need not log again.</summary>
@@ -244,10 +262,23 @@ public static partial class DataSerializer
 
     public sealed class CacheData(object data, bool saved)
     {
+        private bool _saved = saved;
+
         public object Data { get; private set; } = data;
 
-        /// <summary>The file on disk holds this value.</summary>
-        public bool Saved { get; set; } = saved;
+        /// <summary>The file on disk holds this value, or the writer has it in hand.</summary>
+        public bool Saved
+        {
+            get => _saved;
+            set
+            {
+                if (!value) Version++;
+                _saved = value;
+            }
+        }
+
+        /// <summary>Moves on with every change that makes the entry pending.</summary>
+        internal int Version { get; private set; }
 
         /// <summary>Removed; the next apply deletes the file.</summary>
         public bool Disabled { get; set; }

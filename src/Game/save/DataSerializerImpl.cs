@@ -4,10 +4,14 @@ namespace Grimbolt;
 
 public static partial class DataSerializer
 {
-    /// <summary>The store behind the facade: its settings and the cache of every key read or written.</summary>
-    public sealed class DataSerializerImpl
+    /// <summary>
+    /// The store behind the facade: its settings and the cache of every key read or written. Applying encodes
+    /// on the calling thread and leaves the disk to one background writer (<see cref="SaveWriter"/>).
+    /// </summary>
+    public sealed class DataSerializerImpl : IDisposable
     {
         private readonly Dictionary<string, string> _filePaths = new(StringComparer.Ordinal);
+        private readonly SaveWriter _writer;
 
         /// <summary>False when the save directory could not be made or used: the run goes on in memory and writes nothing.</summary>
         private readonly bool _usable = true;
@@ -17,6 +21,7 @@ public static partial class DataSerializer
             this.config = config;
             this.dataDirectory = dataDirectory;
             savePath = Path.Combine(dataDirectory, saveDirectory);
+            _writer = new SaveWriter(savePath);
             try
             {
                 Directory.CreateDirectory(savePath);
@@ -98,7 +103,9 @@ public static partial class DataSerializer
         public bool ExistsData(string key)
         {
             ArgumentNullException.ThrowIfNull(key);
-            return cacheDict.ContainsKey(key) || Occupied(GetFilePath(key));
+            // A removal handed to the writer is gone already, whether or not the file is yet.
+            if (cacheDict.TryGetValue(key, out var entry)) return !(entry.Disabled && entry.Saved);
+            return Occupied(GetFilePath(key));
         }
 
         public void RemoveData(string key, bool withApply)
@@ -112,30 +119,42 @@ public static partial class DataSerializer
 
         public void Apply(string key)
         {
+            TakeBackFailures();
             var entry = GetCacheData<object>(key);
             if (entry is null || entry.Saved || !_usable) return;
             Write(key, entry);
-            AtomicFile.SyncDirectory(savePath);
         }
 
-        /// <summary>Writes every pending entry; a failed write stops here and leaves the rest pending.</summary>
+        /// <summary>Hands every pending entry to the writer; a value that cannot be encoded stops here and leaves the rest pending.</summary>
         public void ApplyAll()
         {
+            TakeBackFailures();
             if (!_usable) return;
-            var changed = false;
-            try
+            foreach (var (key, entry) in cacheDict)
             {
-                foreach (var key in cacheDict.Keys.ToArray())
-                {
-                    if (!cacheDict.TryGetValue(key, out var entry) || entry.Saved) continue;
-                    changed = true;
-                    Write(key, entry);
-                }
+                if (!entry.Saved) Write(key, entry);
             }
-            finally
+        }
+
+        /// <summary>Waits until every applied value is on disk or its failure logged; a failed key is pending again.</summary>
+        public void Flush()
+        {
+            _writer.Flush();
+            TakeBackFailures();
+        }
+
+        /// <summary>How many writes have failed in this store's life; each was logged.</summary>
+        internal int WriteFailures => _writer.Failures;
+
+        /// <summary>Writes what is pending at the writer and stops it.</summary>
+        public void Dispose() => _writer.Dispose();
+
+        /// <summary>A key whose write failed is pending again, unless it has changed since (that change is pending itself).</summary>
+        private void TakeBackFailures()
+        {
+            foreach (var (key, version) in _writer.TakeFailures())
             {
-                // One directory sync makes every rename and deletion of the pass durable.
-                if (changed) AtomicFile.SyncDirectory(savePath);
+                if (cacheDict.TryGetValue(key, out var entry) && entry.Version == version && entry.Saved) entry.Saved = false;
             }
         }
 
@@ -147,6 +166,7 @@ public static partial class DataSerializer
 
         public void ClearAllData()
         {
+            Flush();
             if (Directory.Exists(savePath))
             {
                 foreach (var file in Directory.EnumerateFiles(savePath)) File.Delete(file);
@@ -158,6 +178,7 @@ public static partial class DataSerializer
 
         public string? MoveAside(string key)
         {
+            Flush();
             var path = GetFilePath(key);
             cacheDict.Remove(key);
             if (!Occupied(path)) return null;
@@ -183,27 +204,12 @@ public static partial class DataSerializer
             return entry;
         }
 
-        /// <summary>Writes or deletes the key's file; the caller syncs the directory.</summary>
+        /// <summary>Encodes the entry here and hands its file (or its deletion) to the writer.</summary>
         private void Write(string key, CacheData entry)
         {
             var path = GetFilePath(key);
-            if (entry.Disabled)
-            {
-                try
-                {
-                    File.Delete(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    LogFileFailure("delete", path, e);
-                    throw;
-                }
-
-                cacheDict.Remove(key);
-                return;
-            }
-
-            WriteFile(entry.Data, path, config, syncDirectory: false);
+            var file = entry.Disabled ? null : EncodeFile(entry.Data, config);
+            _writer.Enqueue(key, path, file, entry.Version);
             entry.Saved = true;
         }
     }

@@ -171,55 +171,49 @@ public static class SaveData
 
     public static void SetData<T>(string key, T value) => DataSerializer.SetData(key, value!, withApply: false);
 
-    /// <summary>Saves on every trip to the background and on quit; drops a special level left due.</summary>
+    /// <summary>
+    /// Saves on every trip to the background and on quit, where it waits for the writer; drops a special level
+    /// left due.
+    /// </summary>
     [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Initialize()
     {
         var leave = Leave;
         leave.Subscription?.Dispose();
-        leave.Failed = false;
+        leave.FailuresSeen = DataSerializer.instance.WriteFailures;
         leave.Subscription = Disposable.Combine(
             Application.OnPause.Subscribe(static paused =>
             {
                 if (paused) SaveOnLeave();
-                else Leave.Failed = false;
+                else Leave.FailuresSeen = DataSerializer.instance.WriteFailures;
             }),
-            Application.OnQuit.Subscribe(static _ => SaveOnLeave()));
+            Application.OnQuit.Subscribe(static _ =>
+            {
+                // What the pause before handed over is on disk, or has failed, before deciding to save again.
+                DataSerializer.Flush();
+                SaveOnLeave();
+                DataSerializer.Flush();
+            }));
 
         if (SpecialLevelCounter <= 0)
         {
             UpdateNextPet();
             ResetSpecialLevelCounter();
-            _ = TryApply();
+            Apply();
         }
     }
 
     /// <summary>
-    /// Quitting pauses first, so one exit reaches here twice. Nothing runs in between, so a save that failed is
-    /// not tried again (and logged again) until the game has come back from the background.
+    /// Quitting pauses first, so one exit reaches here twice. A save that failed since the game last came back
+    /// from the background is not tried again (and logged again) until it comes back.
     /// </summary>
     private static void SaveOnLeave()
     {
-        var leave = Leave;
-        if (leave.Failed) return;
-        leave.Failed = !TryApply();
+        if (DataSerializer.instance.WriteFailures != Leave.FailuresSeen) return;
+        Apply();
     }
 
     private static LeaveState Leave => EngineLoop.Current.GetService(static _ => new LeaveState());
-
-    /// <summary>False when the save failed; the store has logged the file and what was not written stays pending.</summary>
-    private static bool TryApply()
-    {
-        try
-        {
-            Apply();
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 
     private static int ClampUpgradeLevel(int value) => Math.Clamp(value, 1, UpgradeMaster.LevelMax);
 
@@ -266,11 +260,11 @@ public static class SaveData
         }
     }
 
-    /// <summary>The current loop's save-on-leave subscription (it ends with the loop) and whether its last save failed.</summary>
+    /// <summary>The current loop's save-on-leave subscription (it ends with the loop) and the writer's failures when the game last came back.</summary>
     private sealed class LeaveState : IDisposable
     {
         public IDisposable? Subscription;
-        public bool Failed;
+        public int FailuresSeen;
 
         public void Dispose() => Subscription?.Dispose();
     }

@@ -48,6 +48,7 @@ public sealed class GamesInARowTests
         // Going to the background saves the values and the preferences.
         Application.NotifyPause(true);
         Preferences.Save();
+        DataSerializer.Flush();
         Assert.True(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey)));
         return start;
     }

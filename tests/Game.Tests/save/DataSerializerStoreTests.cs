@@ -15,11 +15,24 @@ public sealed class DataSerializerStoreTests : IDisposable
 
     private static string SaveDir => Path.Combine(AppPaths.DataDirectory, saveDirectory);
 
-    private static string[] Files() => Directory.Exists(SaveDir) ? Directory.GetFiles(SaveDir) : [];
+    // The disk as it is once the writer has done what it was given.
+    private static string[] Files()
+    {
+        Flush();
+        return Directory.Exists(SaveDir) ? Directory.GetFiles(SaveDir) : [];
+    }
 
-    private static object? OnDisk(string key) => ReadFile<object>(GetFilePath(key), new DataSerializerConfig());
+    private static object? OnDisk(string key)
+    {
+        Flush();
+        return ReadFile<object>(GetFilePath(key), new DataSerializerConfig());
+    }
 
-    private static void Plant(string key, byte[] file) => File.WriteAllBytes(GetFilePath(key), file);
+    private static void Plant(string key, byte[] file)
+    {
+        Flush();
+        File.WriteAllBytes(GetFilePath(key), file);
+    }
 
     [Fact]
     public void A_key_file_is_named_by_the_lowercase_sha256_of_the_key_with_no_extension()
@@ -72,6 +85,7 @@ public sealed class DataSerializerStoreTests : IDisposable
     public void Apply_writes_a_pending_file_once()
     {
         SetData("Money", 10, withApply: true);
+        Flush();
         File.Delete(GetFilePath("Money"));
 
         Apply("Money");
@@ -126,10 +140,12 @@ public sealed class DataSerializerStoreTests : IDisposable
         Assert.Equal(0, GetData<int>("Level"));
         Assert.Equal(0, GetData("Level", 9));
         Assert.True(ExistsData("Level"));
+        Flush();
         Assert.True(File.Exists(GetFilePath("Level")));
 
         Apply();
 
+        // Gone at once, whether or not the writer has deleted the file yet.
         Assert.False(ExistsData("Level"));
         Assert.Empty(Files());
         Assert.Equal(9, GetData("Level", 9));
@@ -226,19 +242,22 @@ public sealed class DataSerializerStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_passed_on_keeps_the_old_file_and_stays_pending()
+    public void A_failed_write_is_logged_naming_the_key_keeps_the_old_file_and_stays_pending()
     {
         SetData("Money", 1, withApply: true);
         var path = GetFilePath("Money");
+        Flush();
         Directory.CreateDirectory(path + ".tmp");
         var log = _scope.Log.ExpectError("Failed to write file : filepath=" + path).ExpectError("is denied");
 
         SetData("Money", 2, withApply: false);
-        Assert.ThrowsAny<Exception>(() => Apply());
+        Apply();
+        Flush();
 
-        Assert.True(log.Contains("Failed to write file : filepath=" + path));
+        Assert.True(log.Contains($"Failed to write file : filepath={path} (saved value 'Money')"));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
         Assert.Equal(1, OnDisk("Money"));
+        Assert.Equal(2, GetData<int>("Money"));
 
         Directory.Delete(path + ".tmp");
         Apply();
@@ -247,29 +266,57 @@ public sealed class DataSerializerStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_pass_leaves_the_entries_it_did_not_write_pending()
+    public void A_failed_write_loses_nothing_else_and_its_key_is_written_by_the_next_save()
     {
         string[] keys = ["A", "B", "C", "D"];
         foreach (var key in keys) SetData(key, 1, withApply: false);
         Directory.CreateDirectory(GetFilePath("C") + ".tmp");
         _scope.Log.ExpectError("Failed to write file : filepath=" + GetFilePath("C")).ExpectError("is denied");
 
-        Assert.ThrowsAny<Exception>(() => Apply());
-
-        Directory.Delete(GetFilePath("C") + ".tmp");
-        foreach (var file in Files()) File.Delete(file);
         Apply();
-        var written = keys.Where(k => File.Exists(GetFilePath(k))).ToArray();
-        Assert.Contains("C", written);
-        Assert.Equal(Files().Length, written.Length);
+
+        Assert.Equal(new[] { "A", "B", "D" }.Select(GetFilePath).Order(), Files().Order());
+        Directory.Delete(GetFilePath("C") + ".tmp");
+        SetData("D", 2, withApply: false);
+        Apply();
         Reload();
-        Assert.All(written, k => Assert.Equal(1, GetData<int>(k)));
+        Assert.Equal([1, 1, 1, 2], keys.Select(k => GetData<int>(k)).ToArray());
+    }
+
+    [Fact]
+    public void Quick_saves_of_one_key_end_with_the_last_value_and_each_file_on_the_way_decodes()
+    {
+        for (var i = 1; i <= 200; i++) SetData("Money", i, withApply: true);
+        for (var i = 1; i <= 200; i++) SetData("Level", i, withApply: i % 7 == 0);
+        RemoveData("Level", withApply: true);
+        SetData("Level", 500, withApply: true);
+
+        Assert.Equal(200, OnDisk("Money"));
+        Assert.Equal(500, OnDisk("Level"));
+        Assert.Equal(2, Files().Length);
+    }
+
+    [Fact]
+    public void Ending_the_loop_waits_until_every_save_is_on_disk()
+    {
+        var paths = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            SetData("K" + i, i, withApply: true);
+            paths.Add(GetFilePath("K" + i));
+        }
+
+        EngineLoop.Current.Dispose();
+
+        // No flush: disposing the loop must have waited for the writer.
+        Assert.Equal(Enumerable.Range(0, 20).Cast<object>(), paths.Select(p => ReadFile<object>(p, new DataSerializerConfig())));
     }
 
     [Fact]
     public void A_leftover_temporary_file_is_ignored_by_reads_and_removed_by_ClearAllData()
     {
         SetData("Level", 4, withApply: true);
+        Flush();
         File.WriteAllBytes(GetFilePath("Level") + ".tmp", [0x00, 0x01]);
         Reload();
 
@@ -323,6 +370,7 @@ public sealed class DataSerializerStoreTests : IDisposable
         EnableCompression(true);
         EnableEncryption("0123456789abcdef0123456789abcdef", "iv-text");
         SetData("Both", new List<string> { "Default" }, withApply: true);
+        Flush();
 
         Assert.Equal(0x00, File.ReadAllBytes(GetFilePath("Plain"))[0]);
         Assert.Equal(0x03, File.ReadAllBytes(GetFilePath("Both"))[0]);

@@ -12,12 +12,19 @@ public sealed class SaveDataTests : IDisposable
 
     private static string SaveDir => Path.Combine(AppPaths.DataDirectory, DataSerializer.saveDirectory);
 
-    private static string[] FilesOnDisk() =>
-        Directory.Exists(SaveDir) ? Directory.GetFiles(SaveDir) : [];
+    /// <summary>What is on disk once the writer has done what it was given.</summary>
+    private static string[] FilesOnDisk()
+    {
+        DataSerializer.Flush();
+        return Directory.Exists(SaveDir) ? Directory.GetFiles(SaveDir) : [];
+    }
 
-    /// <summary>The value in a key's file, read as a new process would.</summary>
-    private static T OnDisk<T>(string key) =>
-        DataSerializer.ReadFile<T>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    /// <summary>The value in a key's file, read as a new process would once the writer is done.</summary>
+    private static T OnDisk<T>(string key)
+    {
+        DataSerializer.Flush();
+        return DataSerializer.ReadFile<T>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    }
 
     private static void Own(params PetType[] pets)
     {
@@ -170,6 +177,7 @@ public sealed class SaveDataTests : IDisposable
         SaveData.Money = 50;
 
         _scope.Driver.Loop.Pause(false);
+        DataSerializer.Flush();
         Assert.False(File.Exists(DataSerializer.GetFilePath(SaveData.MoneyKey)));
 
         _scope.Driver.Loop.Pause(true);
@@ -181,7 +189,8 @@ public sealed class SaveDataTests : IDisposable
         Assert.Equal(50, OnDisk<int>(SaveData.MoneyKey));
 
         _scope.Driver.Loop.Quit();
-        Assert.Equal(70, OnDisk<int>(SaveData.MoneyKey));
+        // Read with no flush: quitting has waited for the writer.
+        Assert.Equal(70, DataSerializer.ReadFile<int>(DataSerializer.GetFilePath(SaveData.MoneyKey), new DataSerializer.DataSerializerConfig()));
     }
 
     [Fact]
@@ -243,6 +252,7 @@ public sealed class SaveDataTests : IDisposable
         SaveData.Money = 300;
         SaveData.Level = 4;
         SaveData.Apply();
+        DataSerializer.Flush();
         var path = DataSerializer.GetFilePath(SaveData.MoneyKey);
         File.WriteAllBytes(path, garbage);
         DataSerializer.Reload();
@@ -265,6 +275,7 @@ public sealed class SaveDataTests : IDisposable
         Own(PetType.Parrot);
         SaveData.SpecialLevelCounter = 5;
         SaveData.Apply();
+        DataSerializer.Flush();
         File.WriteAllBytes(DataSerializer.GetFilePath(SaveData.SpecialLevelCounterKey), [0x00, 0x42]);
         File.WriteAllBytes(DataSerializer.GetFilePath(SaveData.MyPetsKey), [0x00, 0x00, 0x01]);
         DataSerializer.Reload();
@@ -345,12 +356,14 @@ public sealed class SaveDataTests : IDisposable
     {
         SaveData.Initialize();
         SaveData.Money = 5;
+        DataSerializer.Flush();
         var blocker = DataSerializer.GetFilePath(SaveData.MoneyKey) + ".tmp";
         Directory.CreateDirectory(blocker);
         var log = _scope.Log.ExpectError("Failed to write file").ExpectError("is denied");
         int Failures() => log.Lines.Count(l => l.Message.StartsWith("Failed to write file", StringComparison.Ordinal));
 
         _scope.Driver.Loop.Pause(true);
+        DataSerializer.Flush();
         Assert.Equal(1, Failures());
 
         _scope.Driver.Loop.Pause(false);
