@@ -65,7 +65,7 @@ internal sealed class GrimboltGame : Game
     protected override void LoadContent()
     {
         StartupTrace.Mark("window and device ready");
-        var art = Preload.Art;
+        var art = Preload.TakeArt();
         StartupTrace.Mark("atlas painted");
         _renderer = new FrameRenderer(GraphicsDevice, _fonts, art);
         _screenshots = new Screenshots(GraphicsDevice, _renderer);

@@ -22,7 +22,13 @@ internal static class Preload
         _hooks = Task.Run(() => StartupHooks.Run(hookAssemblies, StartupPhase.Preload));
     }
 
-    public static ProceduralArt.Layout Art => (_art ??= Task.Run(ProceduralArt.Paint)).GetAwaiter().GetResult();
+    /// <summary>The painted atlas, handed over once: after its upload its 4 MiB of pixels are garbage, not kept here.</summary>
+    public static ProceduralArt.Layout TakeArt()
+    {
+        var art = (_art ?? Task.Run(ProceduralArt.Paint)).GetAwaiter().GetResult();
+        _art = null;
+        return art;
+    }
 
     /// <summary>Waits for the preload hooks, when they were started.</summary>
     public static void WaitForHooks() => _hooks?.GetAwaiter().GetResult();
