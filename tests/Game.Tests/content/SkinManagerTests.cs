@@ -14,8 +14,11 @@ public sealed class SkinManagerTests : IDisposable
         foreach (var skin in skins) SaveData.AddSkin(skin);
     }
 
-    private static T OnDisk<T>(string key) =>
-        DataSerializer.ReadFile<T>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    private static T OnDisk<T>(string key)
+    {
+        DataSerializer.Flush();
+        return DataSerializer.ReadFile<T>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    }
 
     private static SkinType[] AllBut(params SkinType[] missing) => [.. Enum.GetValues<SkinType>().Except(missing)];
 
