@@ -90,18 +90,28 @@ public sealed class AdFlowTests : IDisposable
         StartGame();
         int closes = 0, rewards = 0, interstitialCloses = 0;
         AdService.ShowReward("Pet", () => closes++, () => rewards++);
-        AdService.InvokeReceivedReward();
+        AdService.InvokeOnCloseRewarded();
         AdService.InvokeReceivedReward();
         AdService.InvokeOnCloseRewarded();
-        AdService.InvokeOnCloseRewarded();
-        Assert.Equal((1, 1), (closes, rewards));
+        Assert.Equal((1, 0), (closes, rewards));
 
-        // The ad the service asked for still shows; its own close and a late reward change nothing.
+        // The ad the service asked for still shows; its own reward and close change nothing.
         Driver.Step(2);
         AdMediationTestHooks.FinishCountdown();
         AdMediationTestHooks.CloseOpenAd();
         Driver.Step(2);
-        Assert.Equal((1, 1), (closes, rewards));
+        Assert.Equal((1, 0), (closes, rewards));
+
+        // A reward reported twice pays once.
+        Assert.True(Driver.StepUntil(() => AdService.RewardReady, 300));
+        AdService.ShowReward("Pet", () => closes++, () => rewards++);
+        AdService.InvokeReceivedReward();
+        Driver.Step(2);
+        AdMediationTestHooks.FinishCountdown();
+        AdMediationTestHooks.CloseOpenAd();
+        AdService.InvokeOnCloseRewarded();
+        Driver.Step(2);
+        Assert.Equal((2, 1), (closes, rewards));
 
         Assert.True(Driver.StepUntil(AdService.IsInterstitialReady, 120));
         AdService.ShowInterstitial(null, () => interstitialCloses++);
@@ -138,14 +148,15 @@ public sealed class AdFlowTests : IDisposable
     [Fact]
     public async Task A_request_the_uninitialised_bridge_would_refuse_ends_at_once_and_the_level_loop_goes_on()
     {
-        AdMediationTestHooks.HoldInitialization();
+        // The SDK started before the bridge listened: the bridge never hears it initialise, yet the
+        // consent dialog's close loads ads into the SDK.
+        AdSuite.EnterLoop(Driver);
+        AdMediationSdk.InitializeSdk(["inter", "banner", "rewarded"]);
+        Assert.True(Driver.StepUntil(AdMediationSdk.IsInitialized, 120));
         StartGame(waitForAds: false);
         SaveData.PlayCount = 5;
-        // The consent dialog's close loads ads while the SDK still holds its start back.
         VantorGDPR.SetConsent(true, true);
-        AdMediationTestHooks.MakeReady(AdFormat.Interstitial);
-        AdMediationTestHooks.MakeReady(AdFormat.Rewarded);
-        Driver.Step(3);
+        Assert.True(Driver.StepUntil(() => AdMediationSdk.IsInterstitialReady("inter") && AdMediationSdk.IsRewardedAdReady("rewarded"), 300));
         Assert.False(AdService.Initialized());
 
         var loop = BetweenLevels();
