@@ -247,21 +247,25 @@ public sealed class VantorMediationSdk : IVantorSdk, IVantorSettingsProvider, IV
         return 0;
     }
 
-    private void OnAdLoaded(string? adUnitId, AdInfo adInfo)
+    private void OnAdLoaded(string? adUnitId, AdInfo adInfo) =>
+        Report(adUnitId, adInfo, VantorAnalytics.InterstitialLoad, VantorAnalytics.RewardVideoLoad, VantorAnalytics.BannerLoad);
+
+    private void OnAdDisplayed(string? adUnitId, AdInfo adInfo) =>
+        Report(adUnitId, adInfo, VantorAnalytics.InterstitialShow, VantorAnalytics.RewardVideoShow, VantorAnalytics.BannerShow);
+
+    private void Report(string? adUnitId, AdInfo adInfo, AdEvent interstitial, AdEvent rewarded, AdEvent banner)
     {
-        switch (FormatOf(adUnitId))
+        var send = FormatOf(adUnitId) switch
         {
-            case VantorAdTypeFlag.Interstitial:
-                VantorAnalytics.InterstitialLoad(adInfo.Placement, adInfo.NetworkName);
-                break;
-            case VantorAdTypeFlag.Rewarded:
-                VantorAnalytics.RewardVideoLoad(adInfo.Placement, adInfo.NetworkName);
-                break;
-            case VantorAdTypeFlag.Banner:
-                VantorAnalytics.BannerLoad(adInfo.Placement, adInfo.NetworkName);
-                break;
-        }
+            VantorAdTypeFlag.Interstitial => interstitial,
+            VantorAdTypeFlag.Rewarded => rewarded,
+            VantorAdTypeFlag.Banner => banner,
+            _ => null,
+        };
+        send?.Invoke(adInfo.Placement, adInfo.NetworkName, null, null);
     }
+
+    private delegate void AdEvent(string? placement, string? network, int? level, IReadOnlyDictionary<string, object>? additionalData);
 
     // A failed format is retried alone after a second, and only once at a time, so an offline device
     // does not multiply its retries.
@@ -294,22 +298,6 @@ public sealed class VantorMediationSdk : IVantorSdk, IVantorSettingsProvider, IV
             _retryPending &= ~format;
             LoadAds(format);
         });
-    }
-
-    private void OnAdDisplayed(string? adUnitId, AdInfo adInfo)
-    {
-        switch (FormatOf(adUnitId))
-        {
-            case VantorAdTypeFlag.Interstitial:
-                VantorAnalytics.InterstitialShow(adInfo.Placement, adInfo.NetworkName);
-                break;
-            case VantorAdTypeFlag.Rewarded:
-                VantorAnalytics.RewardVideoShow(adInfo.Placement, adInfo.NetworkName);
-                break;
-            case VantorAdTypeFlag.Banner:
-                VantorAnalytics.BannerShow(adInfo.Placement, adInfo.NetworkName);
-                break;
-        }
     }
 
     private void OnAdDisplayFailed(string? adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)

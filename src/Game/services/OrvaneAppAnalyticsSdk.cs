@@ -4,34 +4,15 @@ using Grimbolt.Sdks;
 namespace Orvane.VantorSuiteIntegration;
 
 /// <summary>Starts app analytics; collection follows the player's analytics consent.</summary>
-public sealed class OrvaneAppAnalyticsSdk : IVantorSdk, IVantorSettingsProvider
+public sealed class OrvaneAppAnalyticsSdk : OrvaneSdkWrapper<VantorAppAnalyticsSettings>
 {
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
-
     private readonly bool _allowTracking = true;
-    private bool _initialized;
 
-    public int Priority => 1;
+    public override string[] GetPrivacyLinks() => ["https://app-analytics.example/privacy"];
 
-    public IVantorSettingsInfo GetSettings() => S.Settings;
+    public override void OnPreInitialize(VantorCoreContext context) => FollowAnalyticsConsent(AppAnalyticsSdk.SetAnalyticsCollectionEnabled);
 
-    public void ApplySettings(IVantorSettingsInfo newSettings)
-    {
-        if (newSettings is VantorAppAnalyticsSettings settings) S.Settings = settings;
-    }
-
-    public bool IsInitialized() => _initialized;
-
-    public string[] GetPrivacyLinks() => ["https://app-analytics.example/privacy"];
-
-    public void OnPreInitialize(VantorCoreContext context) => VantorGDPR.OnDialogClosed += static () =>
-    {
-        var granted = VantorGDPR.AnalyticsConsentGranted;
-        VantorDebug.Log($"OrvaneAppAnalyticsSdk AnalyticsConsentGranted {granted}", VantorLogLevel.Verbose);
-        AppAnalyticsSdk.SetAnalyticsCollectionEnabled(granted);
-    };
-
-    public void OnInitialize(VantorCoreContext context)
+    public override void OnInitialize(VantorCoreContext context)
     {
         VantorDebug.Log("OrvaneAppAnalyticsSdk: resolving the app-analytics SDK's dependencies.");
         // The check may finish on another thread: its answer is handled on the frame loop, where collection
@@ -42,19 +23,12 @@ public sealed class OrvaneAppAnalyticsSdk : IVantorSdk, IVantorSettingsProvider
             this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    public void OnPostInitialize(VantorCoreContext context) { }
-
     private static void Finish((OrvaneAppAnalyticsSdk Self, Task<AppAnalyticsDependencyStatus> Check) done)
     {
         var (self, check) = done;
         VantorDebug.Log($"OrvaneAppAnalyticsSdk: dependency status {(check.IsCompletedSuccessfully ? check.Result.ToString() : "unknown, the check failed")}.");
         var refused = VantorGDPR.IsCompleted && !VantorGDPR.AnalyticsConsentGranted;
         AppAnalyticsSdk.SetAnalyticsCollectionEnabled(self._allowTracking && !refused);
-        self._initialized = true;
-    }
-
-    private sealed class Holder
-    {
-        public VantorAppAnalyticsSettings Settings = new();
+        self.Initialized = true;
     }
 }

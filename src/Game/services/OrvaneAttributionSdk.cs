@@ -4,43 +4,28 @@ using Grimbolt.Sdks;
 namespace Orvane.VantorSuiteIntegration;
 
 /// <summary>Starts the attribution SDK; a refused analytics consent makes it forget this user.</summary>
-public sealed class OrvaneAttributionSdk : IVantorSdk, IVantorSettingsProvider
+public sealed class OrvaneAttributionSdk : OrvaneSdkWrapper<AttributionSettings>
 {
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
-
-    private bool _initialized;
     private Action? _onInitialized;
 
-    public static string appToken => S.Settings.androidToken;
+    public string appToken => Settings.androidToken;
 
-    public int Priority => 1;
+    public override string[] GetPrivacyLinks() => ["https://attribution.example/privacy"];
 
-    public IVantorSettingsInfo GetSettings() => S.Settings;
-
-    public void ApplySettings(IVantorSettingsInfo newSettings)
-    {
-        if (newSettings is AttributionSettings settings) S.Settings = settings;
-    }
-
-    public bool IsInitialized() => _initialized;
-
-    public string[] GetPrivacyLinks() => ["https://attribution.example/privacy"];
-
+    /// <summary>Replaces any callback given before.</summary>
     public void WhenInitialized(Action callback) => _onInitialized = callback;
 
     public static void GDPRForgetMe() => AttributionSdk.GdprForgetMe();
 
-    public void OnPreInitialize(VantorCoreContext context) => VantorGDPR.OnDialogClosed += static () =>
+    public override void OnPreInitialize(VantorCoreContext context) => FollowAnalyticsConsent(static granted =>
     {
-        var granted = VantorGDPR.AnalyticsConsentGranted;
-        VantorDebug.Log($"OrvaneAttributionSdk AnalyticsConsentGranted {granted}", VantorLogLevel.Verbose);
         if (!granted) GDPRForgetMe();
-    };
+    });
 
-    public void OnInitialize(VantorCoreContext context)
+    public override void OnInitialize(VantorCoreContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        if (_initialized) return;
+        if (Initialized) return;
 #if DEBUG
         const AttributionEnvironment environment = AttributionEnvironment.Sandbox;
 #else
@@ -54,14 +39,7 @@ public sealed class OrvaneAttributionSdk : IVantorSdk, IVantorSettingsProvider
         });
         new GameObject("Attribution").AddComponent<AttributionBehaviour>();
         AttributionSdk.Start();
-        _initialized = true;
+        Initialized = true;
         _onInitialized?.Invoke();
-    }
-
-    public void OnPostInitialize(VantorCoreContext context) { }
-
-    private sealed class Holder
-    {
-        public AttributionSettings Settings = new();
     }
 }

@@ -4,34 +4,15 @@ using Grimbolt.Sdks;
 namespace Orvane.VantorSuiteIntegration;
 
 /// <summary>Starts the social SDK; the game stands still while one of the SDK's own screens covers it.</summary>
-public sealed class OrvaneSocialSdk : IVantorSdk, IVantorSettingsProvider
+public sealed class OrvaneSocialSdk : OrvaneSdkWrapper<SocialSdkSettings>
 {
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
+    public override string[] GetPrivacyLinks() => ["https://social.example/privacy"];
 
-    private bool _initialized;
-
-    public int Priority => 1;
-
-    public IVantorSettingsInfo GetSettings() => S.Settings;
-
-    public void ApplySettings(IVantorSettingsInfo newSettings)
-    {
-        if (newSettings is SocialSdkSettings settings) S.Settings = settings;
-    }
-
-    public bool IsInitialized() => _initialized;
-
-    public string[] GetPrivacyLinks() => ["https://social.example/privacy"];
-
-    public void OnPreInitialize(VantorCoreContext context) { }
-
-    public void OnInitialize(VantorCoreContext context)
+    public override void OnInitialize(VantorCoreContext context)
     {
         if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
         else SocialSdk.Init(OnInitComplete, static gameShown => Time.TimeScale = gameShown ? 1f : 0f);
     }
-
-    public void OnPostInitialize(VantorCoreContext context) { }
 
     private void OnInitComplete()
     {
@@ -42,11 +23,6 @@ public sealed class OrvaneSocialSdk : IVantorSdk, IVantorSettingsProvider
         }
 
         SocialSdk.ActivateApp();
-        _initialized = true;
-    }
-
-    private sealed class Holder
-    {
-        public SocialSdkSettings Settings = new();
+        Initialized = true;
     }
 }
