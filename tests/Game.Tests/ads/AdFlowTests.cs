@@ -264,4 +264,24 @@ public sealed class AdFlowTests : IDisposable
         Assert.True(Driver.StepUntil(() => AdManager.IsRewardReady && AdMediationSdk.IsBannerShowing, 600));
         Assert.True(await AdService.WaitInitializedAsync(TimeSpan.FromSeconds(10)));
     }
+
+    [Fact]
+    public void Privacy_links_follow_the_table_for_the_networks_the_sdk_lists_in_any_letter_case()
+    {
+        AdMediationSdk.Simulation.networks = ["CORVID", "lanternfish", "Nobody Ads", "Marigold presage"];
+        var links = new VantorMediationSdk().GetPrivacyLinks();
+        Assert.Equal(3, links.Length);
+        Assert.Contains("lanternfish", links[0], StringComparison.Ordinal);
+        Assert.Contains("corvid", links[1], StringComparison.Ordinal);
+        Assert.Contains("marigold", links[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_user_id_is_made_once_and_kept_across_restarts()
+    {
+        var made = VantorMediationSdk.ReadOrCreateUserId();
+        Assert.False(string.IsNullOrEmpty(made));
+        Preferences.Reload();
+        Assert.Equal(made, VantorMediationSdk.ReadOrCreateUserId());
+    }
 }
