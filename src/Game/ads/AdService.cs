@@ -30,6 +30,7 @@ public static class AdService
     public static void WhenInitialized(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        // Start-up calls this first: touching the state makes the close and reward subscriptions.
         _ = S;
         AdMediationSdk.Initialized += _ => action();
     }
