@@ -18,4 +18,10 @@ namespace Grimbolt;
 [JsonSerializable(typeof(TransformData))]
 [JsonSerializable(typeof(SkinMaster.SkinMasterFile))]
 [JsonSerializable(typeof(SkinLook))]
+[JsonSerializable(typeof(VantorStudios.Suite.RemoteConfig.RemoteConfigSettings))]
+[JsonSerializable(typeof(Orvane.VantorSuiteIntegration.MediationSettings))]
+[JsonSerializable(typeof(Orvane.VantorSuiteIntegration.AttributionSettings))]
+[JsonSerializable(typeof(Orvane.VantorSuiteIntegration.SocialSdkSettings))]
+[JsonSerializable(typeof(Orvane.VantorSuiteIntegration.VantorAppAnalyticsSettings))]
+[JsonSerializable(typeof(Orvane.VantorSuiteIntegration.GameMetricsSettings))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;
