@@ -38,7 +38,7 @@ public sealed class InGameUI : UiBase
         var level = Rect("Level", t, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -UiStyle.Margin), new Vector2(460, 120));
         var levelLabel = UiStyle.Title(level, "关卡1", UiStyle.TitleSize, UiStyle.Ink);
 
-        var counter = Rect("Special Level Counter", t, new Vector2(1, 1), new Vector2(-UiStyle.Margin - 70, -290), new Vector2(140, 140));
+        var counter = Rect("Special Level Counter", t, new Vector2(0, 1), new Vector2(UiStyle.Margin + 70, -250), new Vector2(140, 140));
         Circle(counter, UiStyle.Darken(UiStyle.Ads)).RaycastTarget = false;
         var counterFace = Stretch("Face", counter.Transform);
         counterFace.SizeDelta = new Vector2(0, -UiStyle.Lip);
@@ -48,9 +48,11 @@ public sealed class InGameUI : UiBase
         Sprite(star, "star");
         var counterText = Rect("Count", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(140, 64));
         var counterLabel = UiStyle.Title(counterText, "0", 56, UiStyle.Darken(UiStyle.Ads, 0.5f), 6);
+        var counterCaption = Rect("Caption", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 56));
+        UiStyle.Title(counterCaption, "BONUS", UiStyle.SmallTextSize, UiStyle.Ink, 5);
 
         var bars = Stretch("Pull Bars", t).GameObject;
-        var progress = Rect("Progress", bars.Transform, new Vector2(0.5f, 1), new Vector2(-20, -205), new Vector2(620, 64));
+        var progress = Rect("Progress", bars.Transform, new Vector2(0.5f, 1), new Vector2(-40, -235), new Vector2(560, 64));
         var progressFill = UiStyle.Bar(progress, UiStyle.Coin);
         var goal = Rect("Goal", progress.Transform, new Vector2(1, 0.5f), new Vector2(20, 4), new Vector2(120, 120));
         Sprite(goal, "star");

@@ -13,13 +13,19 @@ namespace Grimbolt;
 /// </summary>
 public class PlaceholderDialog : UiBase
 {
-    public const float AutoCloseSeconds = 1.2f;
+    public const float DefaultAutoCloseSeconds = 1.2f;
 
     private RectTransform _card = null!;
     private double _shownAt;
     private bool _closing;
 
     public Label Title { get; private set; } = null!;
+
+    /// <summary>Seconds of real time the card stays; infinity keeps it until touched.</summary>
+    public float AutoCloseSeconds { get; set; } = DefaultAutoCloseSeconds;
+
+    /// <summary>Whether a touch on the card or the dim closes it; the dim takes the touch either way.</summary>
+    public bool ClosesOnTouch { get; set; } = true;
 
     public static T Build<T>(Transform parent, string title, Color color) where T : PlaceholderDialog, new()
     {
@@ -37,8 +43,8 @@ public class PlaceholderDialog : UiBase
         var dialog = root.GameObject.AddComponent<T>();
         dialog._card = card;
         dialog.Title = titleLabel;
-        dim.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Close()).AddTo(dialog);
-        card.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Close()).AddTo(dialog);
+        dim.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Touched()).AddTo(dialog);
+        card.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Touched()).AddTo(dialog);
         root.GameObject.SetActive(false);
         return dialog;
     }
@@ -55,6 +61,11 @@ public class PlaceholderDialog : UiBase
     protected override void Update()
     {
         if (!_closing && Time.RealTime - _shownAt >= AutoCloseSeconds) Close();
+    }
+
+    private void Touched()
+    {
+        if (ClosesOnTouch) Close();
     }
 
     /// <summary>Shrinks the card away and hides; a second call while it shrinks does nothing.</summary>

@@ -39,27 +39,27 @@ public sealed class TopUI : UiBase
         var root = Stretch("TopUI", canvas);
         var play = root.GameObject.AddComponent<Image>();
         play.Color = Color.Clear;
-        var col = UiStyle.Column("Column", root.Transform);
-        var t = col.Transform;
-
-        var prompt = Rect("Prompt", t, new Vector2(0.5f, 0), new Vector2(0, 660), new Vector2(1000, 130));
-        var promptLabel = UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
-        promptLabel.Color = Color.White;
-        var hand = Rect("Hand", t, new Vector2(0.5f, 0), new Vector2(40, 500), new Vector2(150, 150));
+        // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
+        var col = UiStyle.Column("Column", root.Transform).Transform;
+        var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
+        UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
+        var hand = Rect("Hand", col, new Vector2(0.5f, 0), new Vector2(420, 470), new Vector2(150, 150));
         UiIcons.Hand(hand);
         hand.GameObject.AddComponent<PressHint>();
 
-        var upgrades = Rect("Upgrades", t, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiStyle.Margin), new Vector2(1000, 320));
+        var upgrades = Rect("Upgrades", col, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiStyle.Margin), new Vector2(1000, 320));
 
         Button? skin = null, map = null;
-        var sideY = 0.64f;
+        var t = root.Transform;
+        const float SideY = 0.6f;
+        const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
         if (withShopAndMap)
         {
-            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, sideY), new Vector2(UiStyle.Margin + 78, 0), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
-            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, sideY), new Vector2(UiStyle.Margin + 78, -250), UiStyle.Primary, "MAP", UiIcons.Map);
+            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, SideY), new Vector2(SideX, 0), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
+            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, SideY), new Vector2(SideX, -250), UiStyle.Primary, "MAP", UiIcons.Map);
         }
 
-        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, sideY), new Vector2(-UiStyle.Margin - 78, 0), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
+        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, SideY), new Vector2(-SideX, 0), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
 
         var top = root.GameObject.AddComponent<TopUI>();
         top._playButton = play;

@@ -65,9 +65,9 @@ public sealed class UiManager : Component
         var canvas = UiStyle.Canvas(go, 0);
         var root = canvas.Transform;
         var screens = Stretch("Screens", root);
-        var inGame = InGameUI.Build(UiStyle.Column("In Game Column", screens.Transform).Transform);
+        var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
-        var hud = UiStyle.Column("HUD", screens.Transform);
+        var hud = Stretch("HUD", screens.Transform);
         var money = MoneyUI.Build(hud.Transform);
         var doubleCoinButton = DoubleCoinTimerButton.Build(hud.Transform);
 

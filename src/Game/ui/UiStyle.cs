@@ -21,7 +21,7 @@ public static class UiStyle
     /// <summary>The smallest height of anything touched.</summary>
     public const float TouchSize = 140f;
     public const float IconButtonSize = 156f;
-    public const float ColumnWidth = 1080f;
+    public const float ColumnWidth = ColumnCanvas.ColumnWidth;
 
     public const float FlyInTime = 0.35f;
     public const float FlyOutTime = 0.2f;
