@@ -39,11 +39,7 @@ public sealed class InGameUI : UiBase
         var levelLabel = UiStyle.Title(level, "关卡1", UiStyle.TitleSize, UiStyle.Ink);
 
         var counter = Rect("Special Level Counter", t, new Vector2(0, 1), new Vector2(UiStyle.Margin + 70, -250), new Vector2(140, 140));
-        Circle(counter, UiStyle.Darken(UiStyle.Ads)).RaycastTarget = false;
-        var counterFace = Stretch("Face", counter.Transform);
-        counterFace.SizeDelta = new Vector2(0, -UiStyle.Lip);
-        counterFace.AnchoredPosition = new Vector2(0, UiStyle.Lip / 2);
-        Circle(counterFace, UiStyle.Ads).RaycastTarget = false;
+        UiStyle.LippedCircle(counter, UiStyle.Ads);
         var star = Rect("Star", counter.Transform, new Vector2(0.5f), new Vector2(0, 14), new Vector2(92, 92));
         Sprite(star, "star");
         var counterText = Rect("Count", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(140, 64));

@@ -43,6 +43,8 @@ public class PlaceholderDialog : UiBase
         var dialog = root.GameObject.AddComponent<T>();
         dialog._card = card;
         dialog.Title = titleLabel;
+        dim.GameObject.AddComponent<TouchFeedback>();
+        card.GameObject.AddComponent<TouchFeedback>();
         dim.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Touched()).AddTo(dialog);
         card.OnPointerDownAsObservable().Subscribe(dialog, static (_, d) => d.Touched()).AddTo(dialog);
         root.GameObject.SetActive(false);

@@ -68,6 +68,18 @@ public static class UiStyle
     public static RectTransform Lipped(RectTransform rt, Color color, float radius, bool raycast = false) =>
         HouseStyle.Lipped(rt, color, radius, Lip, raycast);
 
+    /// <summary>A circle with a darker lip along its bottom edge; returns the face.</summary>
+    public static RectTransform LippedCircle(RectTransform rt, Color color, bool raycast = false)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        Circle(rt, Darken(color)).RaycastTarget = raycast;
+        var face = Stretch("Face", rt.Transform);
+        face.SizeDelta = new Vector2(0, -Lip);
+        face.AnchoredPosition = new Vector2(0, Lip / 2);
+        Circle(face, color).RaycastTarget = false;
+        return face;
+    }
+
     /// <summary>A rounded button with a darker lip and a white outlined caption; presses shrink it and buzz.</summary>
     public static Button Button(RectTransform rt, Color color, string caption, float fontSize = ButtonTextSize)
     {
@@ -85,11 +97,8 @@ public static class UiStyle
     {
         ArgumentNullException.ThrowIfNull(icon);
         var rt = Rect(name, parent, anchor, position, new Vector2(IconButtonSize, IconButtonSize));
-        var lip = Circle(rt, Darken(color));
-        var face = Stretch("Face", rt.Transform);
-        face.SizeDelta = new Vector2(0, -Lip);
-        face.AnchoredPosition = new Vector2(0, Lip / 2);
-        Circle(face, color).RaycastTarget = false;
+        var face = LippedCircle(rt, color, raycast: true);
+        var lip = rt.GameObject.GetComponent<Image>()!;
         var shine = Rect("Shine", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(90, 26));
         Rounded(shine, new Color(1f, 1f, 1f, 0.3f), 13).RaycastTarget = false;
         icon(Rect("Icon", face.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96)));

@@ -89,4 +89,38 @@ public sealed class UiManagerTests
         Assert.Equal(map, manager.Top.MapButton!.GameObject.ActiveSelf);
         Assert.True(manager.Top.SettingButton.GameObject.ActiveInHierarchy);
     }
+
+    private sealed class Clock : IWallClock
+    {
+        public DateTime UtcNow { get; set; } = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void The_double_coin_button_shows_with_the_top_screen_and_stays_in_play_only_while_a_period_runs(bool switchOn, bool period, bool shownInPlay)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var clock = new Clock();
+        WallClock.Current = clock;
+        Grimbolt.Sdks.RemoteVariableService.SetCommandLineOverrides([new("DoubleCoinTimer", switchOn ? "1" : "0")]);
+        Grimbolt.Sdks.RemoteVariableService.Initialize();
+        var manager = Start(scope);
+        var button = Scenes.FindObjectOfType<DoubleCoinTimerButton>(includeInactive: true)!;
+        if (period) DoubleCoinTimerManager.Start();
+        var top = manager.ShowTopUI(CancellationToken.None);
+        scope.Driver.Step();
+        Assert.Equal(switchOn, button.IsActive);
+
+        scope.Driver.PointerDown(new System.Numerics.Vector2(540, 1500));
+        scope.Driver.Step();
+        Assert.True(top.IsCompletedSuccessfully);
+        Assert.Equal(shownInPlay, button.IsActive);
+
+        // The period ends during play: gone within a frame.
+        clock.UtcNow += TimeSpan.FromSeconds(DoubleCoinTimerManager.Duration + 1);
+        scope.Driver.Step();
+        Assert.False(button.IsActive);
+    }
 }
