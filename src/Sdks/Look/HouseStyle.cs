@@ -9,7 +9,7 @@ namespace Grimbolt.Sdks;
 /// The game's look for the stand-ins' own screens (the consent dialog, the house ads), so that they sit
 /// with the game's: cream panels, rounded buttons with a darker lip, Quicksand, the game's colour roles.
 /// </summary>
-internal static class HouseStyle
+public static class HouseStyle
 {
     public static readonly Color Cream = new(1f, 0.976f, 0.929f);
     public static readonly Color CreamLip = new(0.88f, 0.78f, 0.62f);

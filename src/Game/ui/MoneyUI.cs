@@ -1,0 +1,75 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+
+namespace Grimbolt;
+
+/// <summary>
+/// The coin counter: the saved balance, counting to every new balance over <see cref="AnimDuration"/>
+/// rather than jumping. It grows and shrinks with its number of digits.
+/// </summary>
+public sealed class MoneyUI : Component
+{
+    public const float AnimDuration = 0.3f;
+    private const float IconSize = 120f;
+    private const float Padding = 36f;
+
+    private Label _moneyLabel = null!;
+    private RectTransform _pill = null!;
+    private RectTransform _icon = null!;
+    private Tween? _tween;
+    private Action<int> _onStep = null!;
+
+    /// <summary>Where coins fly to: the coin icon's world position.</summary>
+    public Vector3 IconPosition => _icon.Transform.Position;
+
+    public Transform Icon => _icon.Transform;
+
+    public Label Label => _moneyLabel;
+
+    /// <summary>The counter's pill, anchored at the top-left corner of <paramref name="parent"/>.</summary>
+    public static MoneyUI Build(Transform parent)
+    {
+        var pill = Rect("Money", parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(UiStyle.Margin + IconSize / 2, -UiStyle.Margin - 6), new Vector2(300, 112));
+        Rounded(pill, UiStyle.Well, 56).RaycastTarget = false;
+        var icon = Rect("Coin", pill.Transform, new Vector2(0, 0.5f), new Vector2(0, 2), new Vector2(IconSize, IconSize));
+        Sprite(icon, "coin");
+        var labelRect = Rect("Amount", pill.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(IconSize / 2 + 12, 0), new Vector2(100, 112));
+        var label = UiStyle.Title(labelRect, "0", UiStyle.TitleSize * 0.86f, UiStyle.CoinOutline, 7);
+        label.HorizontalAlignment = HorizontalAlignment.Left;
+        var money = pill.GameObject.AddComponent<MoneyUI>();
+        money._moneyLabel = label;
+        money._pill = pill;
+        money._icon = icon;
+        return money;
+    }
+
+    protected override void Awake() => _onStep = v => UpdateLabel(v, forceResize: false);
+
+    // Start, not OnEnable: the builder configures the screen after adding it to an active object.
+    protected override void Start()
+    {
+        UpdateLabel(SaveData.Money, forceResize: true);
+        FrameStreams.EveryValueChanged(static () => SaveData.Money)
+            .Pairwise()
+            .Subscribe(this, static (pair, self) => self.UpdateLabel(pair.Previous, pair.Current))
+            .AddTo(this);
+    }
+
+    public void UpdateLabel(int money, bool forceResize)
+    {
+        var length = _moneyLabel.Chars.Length;
+        _moneyLabel.SetText($"{money}");
+        if (!forceResize && _moneyLabel.Chars.Length == length) return;
+        var width = _moneyLabel.PreferredWidth;
+        _moneyLabel.RectTransform.SizeDelta = new Vector2(width, _moneyLabel.RectTransform.SizeDelta.Y);
+        _pill.SizeDelta = new Vector2(IconSize / 2 + 12 + width + Padding, _pill.SizeDelta.Y);
+    }
+
+    public void UpdateLabel(int prev, int cur)
+    {
+        _tween?.Kill(complete: true);
+        _tween = Tween.Value(prev, cur, AnimDuration, _onStep).SetLink(_moneyLabel.GameObject);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Orvane.TeamFenwork.Haptics;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
+
+namespace Grimbolt;
+
+/// <summary>
+/// The screen before each level: the upgrade buttons, the skin-shop, map and settings buttons, and the
+/// play area. The level starts on the first touch-down of the play area; a touch on a button or a dialog
+/// above it never reaches the play area.
+/// </summary>
+public sealed class TopUI : UiBase
+{
+    private readonly List<IUpgradeButton> _upgradeButtons = [];
+    private Graphic _playButton = null!;
+    private Button? _skinButton;
+    private Button? _mapButton;
+    private Button _settingButton = null!;
+    private RectTransform _upgradeArea = null!;
+
+    /// <summary>The bottom card where the upgrade buttons stand, 1000 × 320 units.</summary>
+    public RectTransform UpgradeArea => _upgradeArea;
+
+    public Graphic PlayButton => _playButton;
+
+    public Button? SkinButton => _skinButton;
+
+    public Button? MapButton => _mapButton;
+
+    public Button SettingButton => _settingButton;
+
+    /// <param name="canvas">The canvas the play area fills.</param>
+    /// <param name="withShopAndMap">False for a top screen with the settings button only.</param>
+    public static TopUI Build(Transform canvas, bool withShopAndMap = true)
+    {
+        var root = Stretch("TopUI", canvas);
+        var play = root.GameObject.AddComponent<Image>();
+        play.Color = Color.Clear;
+        // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
+        var col = UiStyle.Column("Column", root.Transform).Transform;
+        var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
+        UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
+        var hand = Rect("Hand", col, new Vector2(0.5f, 0), new Vector2(420, 470), new Vector2(150, 150));
+        UiIcons.Hand(hand);
+        hand.GameObject.AddComponent<PressHint>();
+
+        var upgrades = Rect("Upgrades", col, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, UiStyle.Margin), new Vector2(1000, 320));
+
+        Button? skin = null, map = null;
+        var t = root.Transform;
+        const float SideY = 0.6f;
+        const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
+        if (withShopAndMap)
+        {
+            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, SideY), new Vector2(SideX, 0), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
+            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, SideY), new Vector2(SideX, -250), UiStyle.Primary, "MAP", UiIcons.Map);
+        }
+
+        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, SideY), new Vector2(-SideX, 0), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
+
+        var top = root.GameObject.AddComponent<TopUI>();
+        top._playButton = play;
+        top._skinButton = skin;
+        top._mapButton = map;
+        top._settingButton = setting;
+        top._upgradeArea = upgrades;
+        return top;
+    }
+
+    public void AddUpgradeButton(IUpgradeButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _upgradeButtons.Add(button);
+    }
+
+    public Observable<Unit> OnSkinButtonClickAsObservable() => _skinButton?.OnClickAsObservable() ?? Observable.Empty<Unit>();
+
+    public Observable<Unit> OnMapButtonClickAsObservable() => _mapButton?.OnClickAsObservable() ?? Observable.Empty<Unit>();
+
+    public Observable<Unit> OnSettingButtonClickAsObservable() => _settingButton.OnClickAsObservable();
+
+    /// <summary>Shows the screen and completes, the screen hidden, on the first touch-down of the play area.</summary>
+    public async Task Show(CancellationToken cancellationToken)
+    {
+        var playCount = SaveData.PlayCount;
+        _skinButton?.GameObject.SetActive(playCount > 1);
+        _mapButton?.GameObject.SetActive(RemoteConfigManager.IsMapEnabled && playCount > 1);
+        for (var i = 0; i < _upgradeButtons.Count; i++) _upgradeButtons[i].Refresh();
+        Show();
+        await _playButton.OnPointerDownAsObservable().FirstAsync(cancellationToken).ConfigureAwait(true);
+        HapticManager.Play(HapticType.MediumImpact);
+        Hide();
+    }
+}

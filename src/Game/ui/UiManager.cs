@@ -1,0 +1,160 @@
+using Grimbolt.Engine;
+using Orvane.TeamFenwork.Haptics;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+
+namespace Grimbolt;
+
+/// <summary>
+/// The main scene's interface: one canvas of screens and the flows the game awaits on them. Each
+/// <c>Show…</c> completes when its screen's flow is over, so callers never touch a screen directly.
+/// </summary>
+public sealed class UiManager : Component
+{
+    public const string ObjectName = "UiManager";
+
+    private TopUI _top = null!;
+    private InGameUI _inGame = null!;
+    private IResultScreen? _result;
+    private IPowerGauge? _powerGauge;
+    private UiBase _review = null!;
+    private SpecialLevelReadyDialog _specialLevelReady = null!;
+    private UiBase _setting = null!;
+    private DoubleCoinTimerButton _doubleCoinTimerButton = null!;
+    private DoubleCoinTimerDialog _doubleCoinTimerDialog = null!;
+    private MapUI _map = null!;
+    private UiBase _skinShop = null!;
+    private MoneyUI _money = null!;
+    private RectTransform _screens = null!;
+    private RectTransform _dialogs = null!;
+
+    public TopUI Top => _top;
+
+    public InGameUI InGame => _inGame;
+
+    public MoneyUI Money => _money;
+
+    /// <summary>The full-canvas layer the screens stand on, below the dialogs; the result screen goes here.</summary>
+    public RectTransform Screens => _screens;
+
+    /// <summary>The full-canvas layer above every screen, for dialogs and effects that cover the screens.</summary>
+    public RectTransform Dialogs => _dialogs;
+
+    /// <summary>The result screen; hidden as it is set.</summary>
+    public IResultScreen? Result
+    {
+        get => _result;
+        set
+        {
+            _result = value;
+            value?.Hide();
+        }
+    }
+
+    /// <summary>The power gauge; without one, play goes at full power.</summary>
+    public IPowerGauge? PowerGauge
+    {
+        get => _powerGauge;
+        set => _powerGauge = value;
+    }
+
+    /// <summary>Builds the canvas, its screens and the manager on an object named <see cref="ObjectName"/>.</summary>
+    public static UiManager Create()
+    {
+        var go = new GameObject(ObjectName);
+        var canvas = UiStyle.Canvas(go, 0);
+        var root = canvas.Transform;
+        var screens = Stretch("Screens", root);
+        var inGame = InGameUI.Build(screens.Transform);
+        var top = TopUI.Build(screens.Transform);
+        var hud = Stretch("HUD", screens.Transform);
+        var money = MoneyUI.Build(hud.Transform);
+        var doubleCoinButton = DoubleCoinTimerButton.Build(hud.Transform);
+
+        var dialogs = Stretch("Dialogs", root);
+        var manager = go.AddComponent<UiManager>();
+        manager._top = top;
+        manager._inGame = inGame;
+        manager._money = money;
+        manager._doubleCoinTimerButton = doubleCoinButton;
+        manager._screens = screens;
+        manager._dialogs = dialogs;
+        var d = dialogs.Transform;
+        manager._map = PlaceholderDialog.Build<MapUI>(d, "MAP", UiStyle.Primary);
+        manager._skinShop = PlaceholderDialog.Build<PlaceholderDialog>(d, "SKINS", UiStyle.Stamina);
+        manager._setting = PlaceholderDialog.Build<SettingDialog>(d, "SETTINGS", UiStyle.SoftInk);
+        manager._review = PlaceholderDialog.Build<ReviewDialog>(d, "RATE US", UiStyle.Coin);
+        manager._doubleCoinTimerDialog = PlaceholderDialog.Build<DoubleCoinTimerDialog>(d, "x2 COINS", UiStyle.Ads);
+        manager._specialLevelReady = new GameObject("SpecialLevelReadyDialog", d).AddComponent<SpecialLevelReadyDialog>();
+        manager._specialLevelReady.GameObject.SetActive(false);
+        manager.Wire();
+        return manager;
+    }
+
+    private void Wire()
+    {
+        _top.Hide();
+        _result?.Hide();
+        _top.OnSkinButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._skinShop)).AddTo(this);
+        _top.OnMapButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._map)).AddTo(this);
+        _top.OnSettingButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._setting)).AddTo(this);
+        _doubleCoinTimerButton.OnClickAsObservable().Subscribe(this, static (_, m) =>
+        {
+            HapticManager.Play(HapticType.MediumImpact);
+            m._doubleCoinTimerDialog.Show(m._doubleCoinTimerButton.Position);
+        }).AddTo(this);
+        FrameStreams.EveryValueChanged(static () => DoubleCoinTimerManager.IsEnabled)
+            .Subscribe(this, static (enabled, m) =>
+            {
+                if (!enabled && !m._top.IsActive) m._doubleCoinTimerButton.Hide();
+            })
+            .AddTo(this);
+    }
+
+    private void Open(UiBase screen)
+    {
+        HapticManager.Play(HapticType.MediumImpact);
+        screen.Show();
+    }
+
+    /// <summary>Called each time a level is loaded: the level label, and the pull bars put away.</summary>
+    public void Init(int level)
+    {
+        _inGame.SetLevel(level);
+        _inGame.EndPull();
+    }
+
+    /// <summary>The top screen until the player touches the play area; then the pull bars follow the level's player and sword.</summary>
+    public async Task ShowTopUI(CancellationToken cancellationToken)
+    {
+        _doubleCoinTimerButton.Show();
+        await _top.Show(cancellationToken).ConfigureAwait(true);
+        if (!DoubleCoinTimerManager.IsEnabled) _doubleCoinTimerButton.Hide();
+        _inGame.StartPull(Scenes.FindObjectOfType<Player>(), Scenes.FindObjectOfType<Sword>());
+    }
+
+    public async Task ShowResultUI(CancellationToken cancellationToken)
+    {
+        _inGame.EndPull();
+        if (_result is null) throw new InvalidOperationException("The UI manager has no result screen.");
+        await _result.Show(cancellationToken).ConfigureAwait(true);
+    }
+
+    public async Task<float> ShowPowerGauge(CancellationToken cancellationToken)
+    {
+        if (_powerGauge is null) return 1f;
+        return await _powerGauge.Show(cancellationToken).ConfigureAwait(true);
+    }
+
+    public void ShowReviewDialog() => _review.Show();
+
+    public Task<bool> ShowSpecialLevelReadyDialog(CancellationToken cancellationToken) =>
+        _specialLevelReady.Show(_inGame.SpecialLevelCounterPos, cancellationToken);
+
+    public async Task ShowMapUI(CancellationToken cancellationToken)
+    {
+        var closed = _map.OnHideAsObservable().FirstAsync(cancellationToken);
+        _map.Show();
+        await closed.ConfigureAwait(true);
+    }
+}

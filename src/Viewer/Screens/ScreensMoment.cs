@@ -1,0 +1,12 @@
+namespace Grimbolt.Viewer.Screens;
+
+/// <summary>What the screens showcase holds the interface in.</summary>
+public enum ScreensMoment
+{
+    /// <summary>The top screen waiting for the play touch.</summary>
+    Top,
+    /// <summary>The in-game screen while the pull runs, coins coming in.</summary>
+    Pull,
+    /// <summary>The top screen with a dialog open over it.</summary>
+    Dialog,
+}

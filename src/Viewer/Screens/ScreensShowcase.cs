@@ -1,0 +1,32 @@
+using Grimbolt.Engine;
+using Grimbolt.Viewer.LevelView;
+
+namespace Grimbolt.Viewer.Screens;
+
+/// <summary>
+/// The game's screens over level 1 as level play lays it out, to judge them at any window shape:
+/// <c>--scene Showcase-Screens</c> (the top screen), <c>Showcase-Screens-Pull</c> (mid-pull) and
+/// <c>Showcase-Screens-Dialog</c> (a dialog over the top screen).
+/// </summary>
+internal static class ScreensShowcase
+{
+    public const string SceneName = "Showcase-Screens";
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    internal static void Register()
+    {
+        Scenes.Register(SceneName, static s => Build(s, ScreensMoment.Top));
+        Scenes.Register(SceneName + "-Pull", static s => Build(s, ScreensMoment.Pull));
+        Scenes.Register(SceneName + "-Dialog", static s => Build(s, ScreensMoment.Dialog));
+    }
+
+    public static void Build(Scene scene, ScreensMoment moment)
+    {
+        LevelViewScene.Request = moment == ScreensMoment.Pull
+            ? new LevelViewRequest(1, Pull: 0.45f, Moment: LevelViewMoment.Pull)
+            : new LevelViewRequest(1);
+        LevelViewScene.Build(scene);
+        var ui = UiManager.Create();
+        new GameObject("Screens Showcase").AddComponent<ScreensShowcaseDirector>().Init(ui, moment);
+    }
+}

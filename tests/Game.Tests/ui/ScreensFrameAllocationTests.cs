@@ -1,0 +1,47 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Testing;
+
+namespace Grimbolt.Game.Tests.UI;
+
+public sealed class ScreensFrameAllocationTests
+{
+    [Fact]
+    public void The_top_screen_and_the_pull_bars_allocate_nothing_per_frame_while_their_numbers_change()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop, seed: 3);
+        SaveData.Initialize();
+        SaveData.PlayCount = 5;
+        var loader = new GameObject("Level Loader").AddComponent<LevelLoader>();
+        var player = loader.LoadPlayer(1);
+        var sword = loader.LoadSword(1);
+        loader.LoadStage(1);
+        player.InitParam(UpgradeMaster.Get(SaveData.Stamina).Stamina, sword.Transform);
+        sword.Init(1000);
+        var ui = UiManager.Create();
+        ui.Init(1);
+        var top = ui.ShowTopUI(CancellationToken.None);
+        for (var i = 0; i < 30; i++) scope.Driver.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) scope.Driver.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        scope.Driver.PointerDown(new Vector2(540, 900));
+        scope.Driver.Step();
+        Assert.True(top.IsCompletedSuccessfully);
+        void Frame()
+        {
+            sword.Pull(3f);
+            player.Behaviour!.Stamina.Pull(Time.DeltaTime, 1f);
+            scope.Driver.Step();
+        }
+
+        for (var i = 0; i < 30; i++) Frame();
+        var percent = ui.GameObject.FindByName("Percent")!.GetComponent<Label>()!;
+        var shownBefore = percent.TextVersion;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(shownBefore, percent.TextVersion);
+    }
+}
