@@ -40,6 +40,18 @@ public sealed class GameManager : Component
     /// <summary>True while an attempt is being pulled (after the grip, until the win or the slip).</summary>
     public bool IsPulling => _attempt is not null;
 
+    /// <summary>The manager with its level loader, cool-down offer and pets, each on an object of its own.</summary>
+    public static GameManager Create()
+    {
+        var go = new GameObject(nameof(GameManager)) { Tag = TagName.GameController };
+        var manager = go.AddComponent<GameManager>();
+        manager.Init(
+            new GameObject(nameof(LevelLoader), go.Transform).AddComponent<LevelLoader>(),
+            new GameObject(nameof(CoolDownManager), go.Transform).AddComponent<CoolDownManager>(),
+            new GameObject(nameof(PetManager), go.Transform).AddComponent<PetManager>());
+        return manager;
+    }
+
     public void Init(LevelLoader levelLoader, CoolDownManager coolDownManager, PetManager petManager)
     {
         _levelLoader = levelLoader;
