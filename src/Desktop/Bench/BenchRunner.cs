@@ -7,7 +7,8 @@ namespace Grimbolt.Desktop.Bench;
 /// --bench: starts MonoGame's plain empty window (a separate program with the SDK's default runtime
 /// settings) and the game on its bench screen as child processes, in pairs, and prints the medians of
 /// the time from process start to the first drawn frame, warm and on a first launch, the peak memory of
-/// both, then the game's steady-state figures.
+/// both, then the game's steady-state figures on each <see cref="BenchCase"/> (the bench screen, the
+/// demo at rest, pulling and on its reward dialog, the UI showcase).
 /// </summary>
 internal static class BenchRunner
 {

@@ -10,9 +10,10 @@ namespace Grimbolt.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI system's draw list, back to front: images as quads, nine-slices and fans on the
-/// procedural atlas, labels through FontStashSharp with outline or drop shadow, in the lines the label
-/// laid out with the measurer (so wrapping agrees). Items under a mask are drawn through a scissor
-/// rectangle. A steady frame allocates nothing.
+/// procedural atlas, labels through FontStashSharp with outline (one stroked draw under the fill, see
+/// <see cref="GlyphStroke"/>) or drop shadow, in the lines the label laid out with the measurer (so
+/// wrapping agrees). Flat colour is drawn unfiltered, and unblended when opaque (<see cref="UiFill"/>).
+/// Items under a mask are drawn through a scissor rectangle. A steady frame allocates nothing.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
