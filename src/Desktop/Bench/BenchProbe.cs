@@ -49,13 +49,16 @@ internal sealed class BenchProbe
     /// <summary>The first frame is reported and every window measured.</summary>
     public bool Done => _firstReported && _window >= _windows.Length;
 
-    private bool Measuring => _window < _windows.Length && _frame >= _windows[_window].Start;
+    // Set when the window's first frame began: a window that follows another directly may start a few
+    // frames late, when frames went undrawn.
+    private bool Measuring { get; set; }
 
     public void BeginFrame()
     {
         _frame++;
-        if (_window < _windows.Length && _frame == _windows[_window].Start)
+        if (_window < _windows.Length && !Measuring && _frame >= _windows[_window].Start)
         {
+            Measuring = true;
             // Read first: reading the process's clock allocates.
             _cpuStart = ProcessCpuTime();
             _loopAllocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -109,6 +112,7 @@ internal sealed class BenchProbe
             $"gen0={GC.CollectionCount(0) - _gen0Start} size={pp.BackBufferWidth}x{pp.BackBufferHeight}"));
         Console.Out.Flush();
         _window++;
+        Measuring = false;
         _index = 0;
         _frameAlloc = _drawAlloc = 0;
     }

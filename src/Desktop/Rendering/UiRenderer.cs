@@ -26,6 +26,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<(FontSystem Face, int Size, int Stroke)> _warmSizes = [];
     private readonly Queue<(FontSystem Face, int Size, int Stroke)> _warmQueue = new();
     private readonly System.Text.StringBuilder _line = new(256);
+    private readonly HashSet<Canvas> _seenCanvases = [];
+    private readonly Queue<(Label Label, Canvas Canvas)> _hiddenLabels = new();
     private long _frame;
 
     public UiRenderer(GraphicsDevice device, FontFaces fonts, ProceduralArt.Layout art)
@@ -47,6 +49,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(int width, int height)
     {
         _frame++;
+        FindHiddenLabels();
         var list = UiSystem.Current.DrawList;
         _batch.Begin(width, height);
         for (var i = 0; i < list.Count; i++)
@@ -250,12 +253,12 @@ internal sealed class UiRenderer : IDisposable
         var pixelSize = PixelSize(label.FontSize, canvasScale, elementScale);
         var face = _fonts.Resolve(label.Font, label.Bold);
         var font = face.GetFont(pixelSize);
-        // Sizes met only in passing (a dialog flying in) are not worth warming.
         var lines = label.GetLines();
         var rect = item.LocalRect;
         // Local units per glyph pixel: glyphs are rasterised at a steady size and scaled here.
         var f = label.FontSize / pixelSize;
-        var stroke = label.Effect == TextEffect.Outline ? GlyphStroke.Amount(label.EffectDistance.X / f) : 0;
+        var stroke = StrokeOf(label, pixelSize);
+        // Sizes met only in passing (a dialog flying in) are not worth warming.
         if (MathF.Abs(elementScale - canvasScale) < canvasScale * 0.1f && _warmSizes.Add((face, pixelSize, stroke))) _warmQueue.Enqueue((face, pixelSize, stroke));
         // The measurer's line height, so the block is as tall as the label says it is.
         var lineStep = label.LineHeight * label.LineSpacing;
@@ -318,17 +321,76 @@ internal sealed class UiRenderer : IDisposable
         return Math.Clamp((int)MathF.Round(fontSize * canvasScale * q), 1, 400);
     }
 
+    /// <summary>The outline's stroke in glyph pixels at <paramref name="pixelSize"/>, or 0 for none.</summary>
+    private static int StrokeOf(Label label, int pixelSize) =>
+        label.Effect == TextEffect.Outline ? GlyphStroke.Amount(label.EffectDistance.X * pixelSize / label.FontSize) : 0;
+
     /// <summary>
     /// The font caches kerning per pair as it meets them, allocating each time; a counter that ticks
     /// meets new pairs for a while. Each size labels rest at meets them all up front, one size a frame.
+    /// Otherwise one label waiting to be shown meets its glyphs, a frame each.
     /// </summary>
     private void WarmOneSize()
     {
-        if (_warmQueue.Count == 0 || _frame < 2) return;
-        var (face, size, stroke) = _warmQueue.Dequeue();
-        var font = face.GetFont(size);
-        _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs));
-        if (stroke > 0) _measure.Width(font, new StringSegment(FontTextMeasurer.CounterPairs), stroke);
+        if (_frame < 2) return;
+        if (_warmQueue.Count > 0)
+        {
+            var (face, size, stroke) = _warmQueue.Dequeue();
+            var font = face.GetFont(size);
+            _line.Clear().Append(FontTextMeasurer.CounterPairs);
+            _measure.Width(font, _line);
+            if (stroke > 0) _measure.Width(font, _line, stroke);
+            return;
+        }
+
+        if (_hiddenLabels.Count > 0)
+        {
+            var (label, canvas) = _hiddenLabels.Dequeue();
+            WarmHidden(label, canvas);
+        }
+    }
+
+    /// <summary>
+    /// Labels under objects that are not shown yet (a dialog's) are met on the canvas's first frame, so that
+    /// opening it rasterises nothing: at rest, with the kerning of the counters' characters, and at each
+    /// size a fly-in passes through on its way up.
+    /// </summary>
+    private void FindHiddenLabels()
+    {
+        var canvases = UiSystem.Current.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsRootCanvas || !_seenCanvases.Add(canvas)) continue;
+            _seenCanvases.RemoveWhere(static c => c.IsDestroyed);
+            Collect(canvas.Transform, canvas);
+        }
+    }
+
+    private void Collect(Transform t, Canvas canvas)
+    {
+        if (!t.GameObject.ActiveInHierarchy && t.GameObject.GetComponent<Label>() is { Chars.IsEmpty: false } label) _hiddenLabels.Enqueue((label, canvas));
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], canvas);
+    }
+
+    private void WarmHidden(Label label, Canvas canvas)
+    {
+        if (label.IsDestroyed || canvas.IsDestroyed) return;
+        // Laid out now, so that the measurer meets its characters too.
+        _ = label.GetLines();
+        var face = _fonts.Resolve(label.Font, label.Bold);
+        _line.Clear().Append(label.Chars);
+        var scale = canvas.ScaleFactor;
+        for (var step = 0; step <= 4; step++)
+        {
+            var size = PixelSize(label.FontSize, scale, scale * MathF.Pow(2f, -step * 0.5f));
+            var font = face.GetFont(size);
+            var stroke = StrokeOf(label, size);
+            _measure.Width(font, _line);
+            if (stroke > 0) _measure.Width(font, _line, stroke);
+            if (step == 0 && _warmSizes.Add((face, size, stroke))) _warmQueue.Enqueue((face, size, stroke));
+        }
     }
 
     public void Dispose()
@@ -349,7 +411,7 @@ internal sealed class GlyphAdvance(GraphicsDevice device) : FontStashSharp.Inter
 
     public GraphicsDevice GraphicsDevice => device;
 
-    public float Width(DynamicSpriteFont font, StringSegment text, int stroke = 0)
+    public float Width(DynamicSpriteFont font, System.Text.StringBuilder text, int stroke = 0)
     {
         if (text.Length == 0) return 0f;
         _right = 0f;
