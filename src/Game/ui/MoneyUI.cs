@@ -18,7 +18,9 @@ public sealed class MoneyUI : Component
     private Label _moneyLabel = null!;
     private RectTransform _pill = null!;
     private RectTransform _icon = null!;
+    private const float PulseTime = 0.2f;
     private Tween? _tween;
+    private Tween? _pulse;
     private Action<int> _onStep = null!;
 
     /// <summary>Where coins fly to: the coin icon's world position.</summary>
@@ -65,6 +67,14 @@ public sealed class MoneyUI : Component
         var width = _moneyLabel.PreferredWidth;
         _moneyLabel.RectTransform.SizeDelta = new Vector2(width, _moneyLabel.RectTransform.SizeDelta.Y);
         _pill.SizeDelta = new Vector2(IconSize / 2 + 12 + width + Padding, _pill.SizeDelta.Y);
+    }
+
+    /// <summary>A short swell of the coin icon, for coins that land on the counter.</summary>
+    public void Pulse()
+    {
+        _pulse?.Kill();
+        _icon.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        _pulse = _icon.Transform.TweenScale(1f, PulseTime).SetEase(Ease.OutBack).SetLink(_icon.GameObject);
     }
 
     public void UpdateLabel(int prev, int cur)
