@@ -37,7 +37,9 @@ public sealed class TopUI : UiBase
     public static TopUI Build(Transform canvas, bool withShopAndMap = true)
     {
         var root = Stretch("TopUI", canvas);
-        var play = root.GameObject.AddComponent<Image>();
+        // The play area is a sibling of everything else on the screen, so a touch on a card or button never
+        // bubbles up to it.
+        var play = Stretch("Play Area", root.Transform).GameObject.AddComponent<Image>();
         play.Color = Color.Clear;
         // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
         var col = UiStyle.Column("Column", root.Transform).Transform;

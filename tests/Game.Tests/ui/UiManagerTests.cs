@@ -23,6 +23,11 @@ public sealed class UiManagerTests
         scope.Driver.Step();
         Assert.True(manager.Top.IsActive);
 
+        // A card behind the upgrade buttons takes the touch without starting the level.
+        var card = UiBuilder.Stretch("Card", manager.Top.UpgradeArea.Transform).GameObject.AddComponent<Image>();
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(card));
+        Assert.False(top.IsCompleted);
+
         var settings = manager.Top.SettingButton;
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(settings));
         var dialog = Scenes.FindObjectOfType<SettingDialog>();
