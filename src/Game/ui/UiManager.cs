@@ -65,6 +65,7 @@ public sealed class UiManager : Component
         var canvas = UiStyle.Canvas(go, 0);
         var root = canvas.Transform;
         var screens = Stretch("Screens", root);
+        screens.GameObject.AddComponent<BannerInset>();
         var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
         var hud = Stretch("HUD", screens.Transform);
