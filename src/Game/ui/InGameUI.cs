@@ -40,10 +40,10 @@ public sealed class InGameUI : UiBase
 
         var counter = Rect("Special Level Counter", t, new Vector2(0, 1), new Vector2(UiStyle.Margin + 70, -250), new Vector2(140, 140));
         UiStyle.LippedCircle(counter, UiStyle.Ads);
-        var star = Rect("Star", counter.Transform, new Vector2(0.5f), new Vector2(0, 14), new Vector2(92, 92));
+        var star = Rect("Star", counter.Transform, new Vector2(0.5f), new Vector2(0, 30), new Vector2(64, 64));
         Sprite(star, "star");
-        var counterText = Rect("Count", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(140, 64));
-        var counterLabel = UiStyle.Title(counterText, "0", 56, UiStyle.Darken(UiStyle.Ads, 0.5f), 6);
+        var counterText = Rect("Count", counter.Transform, new Vector2(0.5f), new Vector2(0, -28), new Vector2(120, 60));
+        var counterLabel = UiStyle.Title(counterText, "0", 50, UiStyle.Darken(UiStyle.Ads, 0.5f), 6);
         var counterCaption = Rect("Caption", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 56));
         UiStyle.Title(counterCaption, "BONUS", UiStyle.SmallTextSize, UiStyle.Ink, 5);
 

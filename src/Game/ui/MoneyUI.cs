@@ -7,7 +7,8 @@ namespace Grimbolt;
 
 /// <summary>
 /// The coin counter: the saved balance, counting to every new balance over <see cref="AnimDuration"/>
-/// rather than jumping. It grows and shrinks with its number of digits.
+/// rather than jumping. It grows and shrinks with its number of digits. The count is stepped here
+/// rather than by a tween, so that coins earned every second of a pull allocate nothing.
 /// </summary>
 public sealed class MoneyUI : Component
 {
@@ -18,8 +19,12 @@ public sealed class MoneyUI : Component
     private Label _moneyLabel = null!;
     private RectTransform _pill = null!;
     private RectTransform _icon = null!;
-    private Tween? _tween;
-    private Action<int> _onStep = null!;
+    private const float PulseTime = 0.2f;
+    private Tween? _pulse;
+    private int _from;
+    private int _to;
+    private float _elapsed;
+    private bool _counting;
 
     /// <summary>Where coins fly to: the coin icon's world position.</summary>
     public Vector3 IconPosition => _icon.Transform.Position;
@@ -45,8 +50,6 @@ public sealed class MoneyUI : Component
         return money;
     }
 
-    protected override void Awake() => _onStep = v => UpdateLabel(v, forceResize: false);
-
     // Start, not OnEnable: the builder configures the screen after adding it to an active object.
     protected override void Start()
     {
@@ -67,9 +70,33 @@ public sealed class MoneyUI : Component
         _pill.SizeDelta = new Vector2(IconSize / 2 + 12 + width + Padding, _pill.SizeDelta.Y);
     }
 
+    /// <summary>A short swell of the coin icon, for coins that land on the counter.</summary>
+    public void Pulse()
+    {
+        _pulse?.Kill();
+        _icon.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        _pulse = _icon.Transform.TweenScale(1f, PulseTime).SetEase(Ease.OutBack).SetLink(_icon.GameObject);
+    }
+
+    /// <summary>Counts from <paramref name="prev"/> to <paramref name="cur"/>; a count still running jumps to its end first.</summary>
     public void UpdateLabel(int prev, int cur)
     {
-        _tween?.Kill(complete: true);
-        _tween = Tween.Value(prev, cur, AnimDuration, _onStep).SetLink(_moneyLabel.GameObject);
+        if (_counting) UpdateLabel(_to, forceResize: false);
+        _from = prev;
+        _to = cur;
+        _elapsed = 0f;
+        _counting = true;
+    }
+
+    public bool IsCounting => _counting;
+
+    protected override void Update()
+    {
+        if (!_counting) return;
+        _elapsed += Time.DeltaTime;
+        var t = MathF.Min(1f, _elapsed / AnimDuration);
+        var value = Math.Round(_from + ((double)_to - _from) * Easing.Default.Evaluate(t), MidpointRounding.AwayFromZero);
+        UpdateLabel(t >= 1f ? _to : (int)value, forceResize: false);
+        if (t >= 1f) _counting = false;
     }
 }

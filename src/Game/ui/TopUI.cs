@@ -37,12 +37,15 @@ public sealed class TopUI : UiBase
     public static TopUI Build(Transform canvas, bool withShopAndMap = true)
     {
         var root = Stretch("TopUI", canvas);
-        var play = root.GameObject.AddComponent<Image>();
+        // The play area is a sibling of everything else on the screen, so a touch on a card or button never
+        // bubbles up to it.
+        var play = Stretch("Play Area", root.Transform).GameObject.AddComponent<Image>();
         play.Color = Color.Clear;
         // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
         var col = UiStyle.Column("Column", root.Transform).Transform;
         var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
         UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
+        prompt.GameObject.AddComponent<PopIn>();
         var hand = Rect("Hand", col, new Vector2(0.5f, 0), new Vector2(420, 470), new Vector2(150, 150));
         UiIcons.Hand(hand);
         hand.GameObject.AddComponent<PressHint>();

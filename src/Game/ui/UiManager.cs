@@ -65,6 +65,7 @@ public sealed class UiManager : Component
         var canvas = UiStyle.Canvas(go, 0);
         var root = canvas.Transform;
         var screens = Stretch("Screens", root);
+        screens.GameObject.AddComponent<BannerInset>();
         var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
         var hud = Stretch("HUD", screens.Transform);
@@ -133,10 +134,12 @@ public sealed class UiManager : Component
         _inGame.StartPull(Scenes.FindObjectOfType<Player>(), Scenes.FindObjectOfType<Sword>());
     }
 
+    /// <summary>The result screen until its coins are paid; without one it closes at once, as every screen not built yet.</summary>
     public async Task ShowResultUI(CancellationToken cancellationToken)
     {
         _inGame.EndPull();
-        if (_result is null) throw new InvalidOperationException("The UI manager has no result screen.");
+        cancellationToken.ThrowIfCancellationRequested();
+        if (_result is null) return;
         await _result.Show(cancellationToken).ConfigureAwait(true);
     }
 

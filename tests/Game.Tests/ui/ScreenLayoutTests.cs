@@ -17,19 +17,20 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Shapes))]
     public void The_top_screen_and_the_pull_keep_every_piece_inside_the_window_and_apart(int width, int height)
     {
-        using var scope = new TestScope(GameSetup.NewLoop);
+        using var scope = new TestScope(GameSetup.NewLoop, seed: 1);
         RemoteVariableService.SetCommandLineOverrides([new("Map", "1"), new("DoubleCoinTimer", "1")]);
         RemoteVariableService.Initialize();
         SaveData.Initialize();
         SaveData.PlayCount = 5;
         Input.ScreenSize = new Vector2(width, height);
         var ui = UiManager.Create();
+        var banner = ShowBanner(scope);
         _ = ui.ShowTopUI(CancellationToken.None);
         scope.Driver.Step(2);
         UiSystem.Current.LayoutNow();
 
         var hud = new[] { ("money", (Component)ui.Money), ("level", ui.InGame.LevelLabel), ("bonus", Find(ui, "Special Level Counter")), ("x2", Find(ui, "DoubleCoinTimerButton")) };
-        AssertApart(width, height, [.. hud,
+        AssertApart(width, height, [.. hud, banner,
             ("skins", ui.Top.SkinButton!), ("map", ui.Top.MapButton!), ("settings", ui.Top.SettingButton),
             ("prompt", Find(ui, "Prompt")), ("hand", Find(ui, "Hand")), ("upgrades", ui.Top.UpgradeArea)]);
 
@@ -37,7 +38,29 @@ public sealed class ScreenLayoutTests
         scope.Driver.Step(2);
         Assert.True(ui.InGame.IsPulling);
         UiSystem.Current.LayoutNow();
-        AssertApart(width, height, [.. hud, ("progress", Find(ui, "Progress")), ("stamina", Find(ui, "Stamina"))]);
+        AssertApart(width, height, [.. hud, banner, ("progress", Find(ui, "Progress")), ("stamina", Find(ui, "Stamina"))]);
+    }
+
+    /// <summary>The banner ad along the bottom, as the game shows it from its first screen on.</summary>
+    private static (string, Component) ShowBanner(TestScope scope)
+    {
+        AdMediationSdk.InitializeSdk(["banner"]);
+        Assert.True(scope.Driver.StepUntil(AdMediationSdk.IsInitialized, 300));
+        AdMediationSdk.CreateBanner("banner", BannerPosition.BottomCenter);
+        AdMediationSdk.ShowBanner("banner");
+        Assert.True(scope.Driver.StepUntil(() => AdMediationSdk.IsBannerShowing, 300));
+        scope.Driver.Step();
+        return ("banner", FindStrip() ?? throw new InvalidOperationException("No banner strip."));
+    }
+
+    private static RectTransform? FindStrip()
+    {
+        foreach (var canvas in UiSystem.Current.Canvases)
+        {
+            if (canvas.Name == "Banner") return canvas.GameObject.FindByName("Strip")?.GetComponent<RectTransform>();
+        }
+
+        return null;
     }
 
     private static RectTransform Find(UiManager ui, string name) =>

@@ -7,7 +7,7 @@ namespace Grimbolt.Game.Tests.UI;
 public sealed class ScreensFrameAllocationTests
 {
     [Fact]
-    public void The_top_screen_and_the_pull_bars_allocate_nothing_per_frame_while_their_numbers_change()
+    public void The_top_screen_the_pull_bars_and_the_coin_count_allocate_nothing_per_frame_while_their_numbers_change()
     {
         using var scope = new TestScope(GameSetup.NewLoop, seed: 3);
         SaveData.Initialize();
@@ -39,9 +39,15 @@ public sealed class ScreensFrameAllocationTests
         for (var i = 0; i < 30; i++) Frame();
         var percent = ui.GameObject.FindByName("Percent")!.GetComponent<Label>()!;
         var shownBefore = percent.TextVersion;
+        // Coins as a pull earns them (the saved value's own write is not the screens' to measure).
+        SaveData.Money += 7;
         before = GC.GetAllocatedBytesForCurrentThread();
+        scope.Driver.Step();
+        scope.Driver.Step();
+        Assert.True(ui.Money.IsCounting);
         for (var i = 0; i < 60; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEqual(shownBefore, percent.TextVersion);
+        Assert.False(ui.Money.IsCounting);
     }
 }

@@ -23,6 +23,11 @@ public sealed class UiManagerTests
         scope.Driver.Step();
         Assert.True(manager.Top.IsActive);
 
+        // A card behind the upgrade buttons takes the touch without starting the level.
+        var card = UiBuilder.Stretch("Card", manager.Top.UpgradeArea.Transform).GameObject.AddComponent<Image>();
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(card));
+        Assert.False(top.IsCompleted);
+
         var settings = manager.Top.SettingButton;
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(settings));
         var dialog = Scenes.FindObjectOfType<SettingDialog>();
@@ -63,10 +68,13 @@ public sealed class UiManagerTests
         var manager = Start(scope);
         var ct = CancellationToken.None;
         var map = manager.ShowMapUI(ct);
-        scope.Driver.Step(10);
-        Assert.False(map.IsCompleted);
-        Assert.True(scope.Driver.StepUntil(() => map.IsCompleted, 120));
+        var mapUi = Scenes.FindObjectOfType<MapUI>(includeInactive: true)!;
+        Assert.True(scope.Driver.StepUntil(() => mapUi.IsActive, 60));
+        Assert.True(scope.Driver.StepUntil(() => map.IsCompleted, 300));
         Assert.True(map.IsCompletedSuccessfully);
+        // The map's closing fade has just gone dark: the caller goes on out of sight.
+        var cover = Scenes.FindObjectOfType<Fade>()!;
+        Assert.Equal(1f, cover.Alpha);
 
         Assert.False(await manager.ShowSpecialLevelReadyDialog(ct));
         Assert.Equal(1f, await manager.ShowPowerGauge(ct));
