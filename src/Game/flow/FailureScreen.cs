@@ -5,12 +5,14 @@ using static Grimbolt.Engine.UiBuilder;
 namespace Grimbolt;
 
 /// <summary>What the player sees when the game cannot go on: a panel above everything with the reason.</summary>
-public static class FailureScreen
+public sealed class FailureScreen : Component
 {
     public const int SortingOrder = 1000;
     public const string Title = "SOMETHING WENT WRONG";
 
-    public static GameObject Show(Exception failure)
+    public string Reason { get; private set; } = "";
+
+    public static FailureScreen Show(Exception failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
         var go = new GameObject("FailureScreen");
@@ -24,6 +26,8 @@ public static class FailureScreen
         var reason = Text(Rect("Reason", face, new Vector2(0.5f), new Vector2(0, -60), new Vector2(800, 600)), failure.Message, UiStyle.SmallTextSize, UiStyle.Ink);
         reason.WordWrap = true;
         Text(Rect("Hint", face, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(800, 80)), "Please restart the game.", UiStyle.SmallTextSize, UiStyle.SoftInk);
-        return go;
+        var screen = go.AddComponent<FailureScreen>();
+        screen.Reason = failure.Message;
+        return screen;
     }
 }

@@ -8,6 +8,8 @@ namespace Grimbolt;
 /// <summary>Builds the game's scenes; the host opens <see cref="SceneName.Loading"/> first.</summary>
 public static class GameScenes
 {
+    private static readonly Color LoadingSky = new(0.53f, 0.81f, 0.98f);
+
     [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Register()
     {
@@ -21,7 +23,7 @@ public static class GameScenes
         var go = new GameObject("LoadingUI");
         var root = UiStyle.Canvas(go, 0).Transform;
         var sky = Stretch("Sky", root).GameObject.AddComponent<Image>();
-        sky.Color = UiStyle.Sky;
+        sky.Color = LoadingSky;
         var column = UiStyle.Column("Column", root).Transform;
         UiStyle.Title(Rect("Title", column, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200)), "GRIMBOLT", 150f, UiStyle.Ink, 12f);
         var spinner = Rect("Spinner", column, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(180, 180));

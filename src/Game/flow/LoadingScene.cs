@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using Orvane.VantorSuiteIntegration;
 
 namespace Grimbolt;
 

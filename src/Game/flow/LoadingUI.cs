@@ -14,8 +14,6 @@ public sealed class LoadingUI : Component
     protected override void Update()
     {
         if (_loadingImage is null) return;
-        var euler = _loadingImage.LocalEulerAngles;
-        euler.Z += DegreesPerSecond * Time.DeltaTime;
-        _loadingImage.LocalEulerAngles = euler;
+        _loadingImage.LocalRotationZ += DegreesPerSecond * Time.DeltaTime;
     }
 }

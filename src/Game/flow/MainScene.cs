@@ -5,8 +5,8 @@ namespace Grimbolt;
 
 /// <summary>
 /// The driver of the main scene: one level after another for as long as the scene lives — the top
-/// screen, the attempt, the result or the failure, the level map, the special level, the interstitial
-/// between levels and the review prompt.
+/// screen, the attempt, the result or the failure, the level map, the special level and the
+/// interstitial between levels.
 /// </summary>
 public sealed class MainScene : Component
 {
@@ -104,7 +104,6 @@ public sealed class MainScene : Component
             }
 
             await AdManager.ShowInterstitialAsync(null).ConfigureAwait(true);
-            ReviewManager.RequestReviewIfNeed(Ui.ShowReviewDialog);
         }
     }
 
