@@ -16,10 +16,10 @@ public sealed class CameraManager : Component
     // from higher up and further back; the game view sits closer; the pull close-up frames the grip.
     private static readonly Shot[] Shots =
     [
-        new(CameraType.FirstTop, new(3.4f, 6.6f, -11.5f), new(-0.5f, 0.2f, 0f), 44f),
-        new(CameraType.Top, new(2.8f, 5.8f, -10.2f), new(-0.5f, 0.4f, 0f), 44f),
-        new(CameraType.Game, new(2.1f, 4.3f, -8.0f), new(-0.45f, 1.3f, 0f), 46f),
-        new(CameraType.Pull, new(1.0f, 2.6f, -5.2f), new(-0.3f, 1.2f, 0.2f), 46f),
+        new(CameraType.FirstTop, new(2.7f, 5.4f, -9.0f), new(-0.5f, -0.2f, 0f), 44f),
+        new(CameraType.Top, new(2.4f, 4.8f, -8.2f), new(-0.5f, 0f, 0f), 44f),
+        new(CameraType.Game, new(2.1f, 4.3f, -8.0f), new(-0.45f, 1.1f, 0f), 46f),
+        new(CameraType.Pull, new(0.8f, 2.8f, -6.2f), new(-0.35f, 1.1f, 0f), 46f),
         new(CameraType.SpecialResult, new(0.2f, 2.2f, -4.6f), new(-0.2f, 1.1f, 0f), 40f),
     ];
 

@@ -200,7 +200,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A finger on the screen; one that is on an ad is not on the game.</summary>
-    private static bool IsHeld => Input.PointerDown;
+    private static bool IsHeld => Input.PointerDown && !AdManager.IsAdWatching;
 
     /// <summary>Pays the coins of every full second held, counting the held time of this frame.</summary>
     public void Earn()

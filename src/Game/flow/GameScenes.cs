@@ -1,0 +1,57 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
+
+namespace Grimbolt;
+
+/// <summary>Builds the game's scenes; the host opens <see cref="SceneName.Loading"/> first.</summary>
+public static class GameScenes
+{
+    private static readonly Color LoadingSky = new(0.53f, 0.81f, 0.98f);
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    public static void Register()
+    {
+        Scenes.Register(SceneName.Loading, BuildLoading);
+        Scenes.Register(SceneName.Main, BuildMain);
+        Scenes.Register(SceneName.SpecialLevel, BuildSpecialLevel);
+    }
+
+    public static void BuildLoading(Scene _)
+    {
+        var go = new GameObject("LoadingUI");
+        var root = UiStyle.Canvas(go, 0).Transform;
+        var sky = Stretch("Sky", root).GameObject.AddComponent<Image>();
+        sky.Color = LoadingSky;
+        var column = UiStyle.Column("Column", root).Transform;
+        UiStyle.Title(Rect("Title", column, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200)), "GRIMBOLT", 150f, UiStyle.Ink, 12f);
+        var spinner = Rect("Spinner", column, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(180, 180));
+        var ring = spinner.GameObject.AddComponent<Image>();
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = 26f;
+        ring.Color = UiStyle.Coin;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+        ring.RaycastTarget = false;
+        UiStyle.Title(Rect("Caption", column, new Vector2(0.5f, 0.36f), new Vector2(0, -170), new Vector2(600, 80)), "LOADING", UiStyle.SmallTextSize, UiStyle.Ink, 5f);
+        go.AddComponent<LoadingUI>().LoadingImage = spinner;
+        go.AddComponent<LoadingScene>();
+    }
+
+    public static void BuildMain(Scene _)
+    {
+        var cameras = CameraManager.Create();
+        var game = GameManager.Create();
+        var ui = UiManager.Create();
+        new GameObject(nameof(MainScene)).AddComponent<MainScene>().Init(game, ui, cameras);
+    }
+
+    public static void BuildSpecialLevel(Scene _)
+    {
+        var go = new GameObject("SpecialLevel");
+        var sky = Stretch("Sky", UiStyle.Canvas(go, 0).Transform).GameObject.AddComponent<Image>();
+        sky.Color = Color.Black;
+        go.AddComponent<SpecialLevelScene>();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Game.Tests.UI;
+using Grimbolt.Sdks;
+using Grimbolt.Testing;
+
+namespace Grimbolt.Game.Tests;
+
+public sealed class MainLoopTests
+{
+    private const int Seconds = 60;
+
+    [Fact]
+    public void A_fresh_game_loads_shows_the_top_screen_plays_level_one_to_the_win_pays_and_opens_level_two()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope);
+        var result = game.UseResultScreen(onShow: () => Flushed() ?? DataSerializer.ReadFile<int>(DataSerializer.GetFilePath("Level"), new DataSerializer.DataSerializerConfig()));
+        var first = game.Manager.Sword;
+
+        Assert.True(game.Ui.Top.IsActive);
+        scope.Driver.Step(30);
+        Assert.True(game.Ui.Top.IsActive); // it waits for the player
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => result.Shown > 0, 10 * Seconds));
+
+        Assert.Equal(2, result.SeenOnShow); // on disk before the screen opened
+        Assert.Equal(2, SaveData.Level);
+        Assert.Equal(1, SaveData.PlayCount);
+        Assert.True(SaveData.Money > 0);
+        scope.Driver.PointerUp();
+        result.Close();
+        Assert.True(game.StepUntil(() => game.Ui.Top.IsActive, 30));
+        Assert.NotSame(first, game.Manager.Sword);
+        Assert.Equal(1f, game.Manager.Sword!.Hp / game.Manager.Sword.HpMax);
+        Assert.Equal(CameraType.FirstTop, game.Cameras.Live);
+    }
+
+    [Fact]
+    public void A_failed_attempt_is_retried_on_the_same_objects_with_the_play_count_grown()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, level: 40);
+        var sword = game.Manager.Sword;
+
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
+        Assert.True(scope.Driver.StepUntil(() => !game.Manager.IsPulling, 20 * Seconds));
+        scope.Driver.PointerUp();
+        Assert.True(game.StepUntil(() => game.Ui.Top.IsActive, 30));
+
+        Assert.Same(sword, game.Manager.Sword);
+        Assert.Equal(sword!.HpMax, sword.Hp);
+        Assert.Equal(40, SaveData.Level);
+        Assert.Equal(1, SaveData.PlayCount);
+        Assert.Equal(CameraType.Top, game.Cameras.Live);
+    }
+
+    [Fact]
+    public void Stamina_bought_on_the_top_screen_counts_in_the_attempt_that_follows()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, level: 40);
+        var before = UpgradeMaster.Get(SaveData.Stamina).Stamina;
+
+        SaveData.Stamina += 5;
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
+
+        Assert.True(UpgradeMaster.Get(SaveData.Stamina).Stamina > before);
+        Assert.Equal(UpgradeMaster.Get(SaveData.Stamina).Stamina, game.Manager.Player!.Behaviour!.Stamina.Max);
+    }
+
+    [Fact]
+    public void The_loading_scene_goes_on_without_ads_after_ten_seconds()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        AdMediationTestHooks.HoldInitialization();
+        Game.BootOnly(scope);
+
+        scope.Driver.StepSeconds(LoadingScene.AdTimeoutSeconds - 0.5);
+        Assert.Equal(SceneName.Loading, Scenes.ActiveScene.Name);
+        scope.Driver.StepSeconds(1);
+
+        Assert.Equal(SceneName.Main, Scenes.ActiveScene.Name);
+        Assert.Contains(scope.Log.Warnings, w => w.Contains("without ads", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_loop_restarts_the_scene_once_then_shows_the_failure_instead_of_looping()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        scope.Log.ExpectError("The main loop failed");
+        // A level whose objects cannot be made fails every loop at its first step.
+        var loads = 0;
+        Game.BootOnly(scope, s => s.WriteResource("LevelAssetMaster", """{ "assets": [ { "player": "Default", "sword": "NoSuchSword", "stage": "GrassField" } ] }"""));
+        Scenes.SceneLoaded += s => loads += s.Name == SceneName.Main ? 1 : 0;
+
+        scope.Driver.StepSeconds(12);
+
+        Assert.Equal(2, loads);
+        Assert.Equal(SceneName.Main, Scenes.ActiveScene.Name);
+        Assert.Contains("NoSuchSword", Scenes.FindObjectOfType<FailureScreen>()!.Reason, StringComparison.Ordinal);
+        Assert.Equal(2, scope.Log.Errors.Count(e => e.Contains("The main loop failed", StringComparison.Ordinal)));
+    }
+
+    // The save writer works in the background; what was handed to it before the screen opened is what counts.
+    private static int? Flushed()
+    {
+        DataSerializer.Flush();
+        return null;
+    }
+
+    [Fact]
+    public void A_next_level_that_fails_to_load_behind_the_fade_reaches_the_loop_instead_of_hanging_it()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        scope.Log.ExpectError("Level two is broken");
+        var game = Game.Boot(scope, fixtures: s =>
+        {
+            Templates.Register("BrokenSword", _ => throw new InvalidOperationException("Level two is broken"));
+            s.WriteResource("LevelAssetMaster", """
+                { "assets": [ { "player": "Default", "sword": "MeadowSword", "stage": "GrassField" },
+                              { "player": "Default", "sword": "BrokenSword", "stage": "GrassField" } ] }
+                """);
+        });
+        var result = game.UseResultScreen(onShow: null);
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => result.Shown > 0, 10 * Seconds));
+        scope.Driver.PointerUp();
+
+        result.Close();
+        scope.Driver.StepSeconds(3);
+
+        Assert.Contains(scope.Log.Errors, e => e.Contains("The main loop failed", StringComparison.Ordinal));
+        Assert.Contains("Level two is broken", Scenes.FindObjectOfType<FailureScreen>()!.Reason, StringComparison.Ordinal);
+    }
+
+    /// <summary>The game booted as the host boots it, on the ads stand-in, up to the main scene's top screen.</summary>
+    private sealed class Game
+    {
+        public required HeadlessDriver Driver { get; init; }
+        public UiManager Ui => Scenes.FindObjectOfType<UiManager>()!;
+        public GameManager Manager => Scenes.FindObjectOfType<GameManager>()!;
+        public CameraManager Cameras => Scenes.FindObjectOfType<CameraManager>()!;
+
+        /// <param name="fixtures">Writes resources over the shipped ones.</param>
+        public static void BootOnly(TestScope scope, Action<TestScope>? fixtures = null)
+        {
+            var shipped = Resources.Root;
+            var root = scope.UseFixtureResources();
+            foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+
+            AdSuite.WriteSettings(scope);
+            fixtures?.Invoke(scope);
+            Input.ScreenSize = new Vector2(540, 960);
+            scope.Loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
+        }
+
+        public static Game Boot(TestScope scope, int? level = null, Action<TestScope>? fixtures = null)
+        {
+            BootOnly(scope, fixtures);
+            if (level is { } l) SaveData.Level = l;
+            var game = new Game { Driver = scope.Driver };
+            Assert.True(scope.Driver.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Main && game.Ui.Top.IsActive, 12 * Seconds));
+            return game;
+        }
+
+        /// <summary>Frames until <paramref name="condition"/> holds, closing any ad that opens, as a player would.</summary>
+        public bool StepUntil(Func<bool> condition, double seconds) => Driver.StepUntil(() =>
+        {
+            if (AdMediationSdk.OpenAd is not null) AdMediationTestHooks.CloseOpenAd();
+            return condition();
+        }, (int)(seconds * Seconds));
+
+        public void HoldPlayArea() => Driver.PointerDown(UiTestKit.CentreOf(Ui.Top.PlayButton));
+
+        public FakeResult UseResultScreen(Func<int>? onShow)
+        {
+            var result = new FakeResult(onShow);
+            Ui.Result = result;
+            return result;
+        }
+    }
+
+    private sealed class FakeResult(Func<int>? onShow) : IResultScreen
+    {
+        private TaskCompletionSource? _showing;
+
+        public int Shown { get; private set; }
+        public int SeenOnShow { get; private set; }
+
+        public Task Show(CancellationToken cancellationToken)
+        {
+            Shown++;
+            SeenOnShow = onShow?.Invoke() ?? 0;
+            _showing = new TaskCompletionSource();
+            return _showing.Task;
+        }
+
+        public void Close() => _showing?.TrySetResult();
+
+        public void Hide() { }
+    }
+}
