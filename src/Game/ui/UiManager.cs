@@ -157,7 +157,7 @@ public sealed class UiManager : Component
     public async Task ShowMapUI(CancellationToken cancellationToken)
     {
         var closed = _map.OnHideAsObservable().FirstAsync(cancellationToken);
-        _map.Show();
+        _map.ShowAndClose();
         await closed.ConfigureAwait(true);
     }
 }
