@@ -136,4 +136,25 @@ public sealed class UiManagerTests
         scope.Driver.Step();
         Assert.False(button.IsActive);
     }
+
+    [Fact]
+    public void A_scene_change_behind_a_fade_while_the_top_screen_waits_leaves_nothing_of_the_screens_alive()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        SaveData.Initialize();
+        Scenes.Register("Screens", static _ => UiManager.Create().Init(3));
+        Scenes.Register("Next", static _ => { });
+        Scenes.LoadScene("Screens");
+        scope.Driver.Step();
+        var manager = Scenes.FindObjectOfType<UiManager>()!;
+        var top = manager.ShowTopUI(manager.DestroyCancellationToken);
+        manager.Top.SettingButton.Click();
+        scope.Driver.Step(5);
+
+        var fade = Fade.LoadScene("Next");
+        Assert.True(scope.Driver.StepUntil(() => fade.IsDestroyed, 120));
+        Assert.Equal("Next", Scenes.ActiveScene.Name);
+        Assert.True(top.IsCanceled);
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
+    }
 }
