@@ -15,6 +15,14 @@ public sealed class MapUI : PlaceholderDialog
         Fade.OutIn().AddOnFadeOutComplete(Close);
     }
 
+    /// <summary>
+    /// The flow's showing between levels while the map is not built: no card, only the fade, dark when
+    /// the hide event comes, clearing over whatever the caller loads meanwhile.
+    /// </summary>
+    public void ShowAndClose() => Fade.OutIn().AddOnFadeOutComplete(Passed);
+
+    private void Passed(Fade _) => base.Hide();
+
     private void Open(Fade _) => base.Show();
 
     private void Close(Fade _) => base.Hide();

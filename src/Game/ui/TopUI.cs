@@ -54,15 +54,16 @@ public sealed class TopUI : UiBase
 
         Button? skin = null, map = null;
         var t = root.Transform;
-        const float SideY = 0.6f;
+        // Hung from the top, under the corner badges: tall windows keep them above the stage, not over it.
+        const float SideY = -500f;
         const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
         if (withShopAndMap)
         {
-            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, SideY), new Vector2(SideX, 0), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
-            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, SideY), new Vector2(SideX, -250), UiStyle.Primary, "MAP", UiIcons.Map);
+            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, 1), new Vector2(SideX, SideY), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
+            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, 1), new Vector2(SideX, SideY - 250), UiStyle.Primary, "MAP", UiIcons.Map);
         }
 
-        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, SideY), new Vector2(-SideX, 0), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
+        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, 1), new Vector2(-SideX, SideY), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
 
         var top = root.GameObject.AddComponent<TopUI>();
         top._playButton = play;

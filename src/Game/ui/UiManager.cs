@@ -1,5 +1,4 @@
 using Grimbolt.Engine;
-using Orvane.TeamFenwork.Haptics;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 
@@ -99,11 +98,9 @@ public sealed class UiManager : Component
         _top.OnSkinButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._skinShop)).AddTo(this);
         _top.OnMapButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._map)).AddTo(this);
         _top.OnSettingButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._setting)).AddTo(this);
-        _doubleCoinTimerButton.OnClickAsObservable().Subscribe(this, static (_, m) =>
-        {
-            HapticManager.Play(HapticType.MediumImpact);
-            m._doubleCoinTimerDialog.Show(m._doubleCoinTimerButton.Position);
-        }).AddTo(this);
+        _doubleCoinTimerButton.OnClickAsObservable()
+            .Subscribe(this, static (_, m) => m._doubleCoinTimerDialog.Show(m._doubleCoinTimerButton.Position))
+            .AddTo(this);
         FrameStreams.EveryValueChanged(static () => DoubleCoinTimerManager.IsEnabled)
             .Subscribe(this, static (enabled, m) =>
             {
@@ -112,11 +109,8 @@ public sealed class UiManager : Component
             .AddTo(this);
     }
 
-    private void Open(UiBase screen)
-    {
-        HapticManager.Play(HapticType.MediumImpact);
-        screen.Show();
-    }
+    // The buttons buzz as they are pressed (TouchFeedback), so the click that opens a screen adds none.
+    private void Open(UiBase screen) => screen.Show();
 
     /// <summary>Called each time a level is loaded: the level label, and the pull bars put away.</summary>
     public void Init(int level)
@@ -157,7 +151,7 @@ public sealed class UiManager : Component
     public async Task ShowMapUI(CancellationToken cancellationToken)
     {
         var closed = _map.OnHideAsObservable().FirstAsync(cancellationToken);
-        _map.Show();
+        _map.ShowAndClose();
         await closed.ConfigureAwait(true);
     }
 }

@@ -14,10 +14,15 @@ public sealed class UiManagerTests
         return manager;
     }
 
-    [Fact]
-    public void The_top_screen_completes_on_a_touch_of_the_play_area_but_not_on_a_button_or_the_dialog_it_opens()
+    [Theory]
+    [InlineData("Setting Button")]
+    [InlineData("Map Button")]
+    [InlineData("Skin Button")]
+    public void The_top_screen_completes_on_a_touch_of_the_play_area_but_not_on_a_button_or_the_dialog_it_opens(string buttonName)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
+        Grimbolt.Sdks.RemoteVariableService.SetCommandLineOverrides([new("Map", "1")]);
+        Grimbolt.Sdks.RemoteVariableService.Initialize();
         var manager = Start(scope);
         var top = manager.ShowTopUI(CancellationToken.None);
         scope.Driver.Step();
@@ -28,15 +33,15 @@ public sealed class UiManagerTests
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(card));
         Assert.False(top.IsCompleted);
 
-        var settings = manager.Top.SettingButton;
-        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(settings));
-        var dialog = Scenes.FindObjectOfType<SettingDialog>();
-        Assert.NotNull(dialog);
-        Assert.True(dialog.IsActive);
+        var button = manager.Top.GameObject.FindByName(buttonName)!.GetComponent<Button>()!;
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(button));
+        var dialogs = manager.Dialogs.GameObject.GetComponentsInChildren<PlaceholderDialog>(includeInactive: true);
+        Assert.True(scope.Driver.StepUntil(() => dialogs.Any(static d => d.IsActive), 60));
+        var dialog = dialogs.Single(static d => d.IsActive);
         // A touch on the open dialog closes it and goes no further.
         UiTestKit.Tap(scope.Driver, new System.Numerics.Vector2(540, 1500));
         Assert.False(top.IsCompleted);
-        Assert.True(scope.Driver.StepUntil(() => !dialog.IsActive, 60));
+        Assert.True(scope.Driver.StepUntil(() => !dialog.IsActive && !Fade.IsFading(), 120));
         Assert.False(top.IsCompleted);
         Assert.True(manager.Top.IsActive);
 
@@ -68,9 +73,9 @@ public sealed class UiManagerTests
         var manager = Start(scope);
         var ct = CancellationToken.None;
         var map = manager.ShowMapUI(ct);
-        var mapUi = Scenes.FindObjectOfType<MapUI>(includeInactive: true)!;
-        Assert.True(scope.Driver.StepUntil(() => mapUi.IsActive, 60));
-        Assert.True(scope.Driver.StepUntil(() => map.IsCompleted, 300));
+        scope.Driver.Step(10);
+        Assert.False(map.IsCompleted);
+        Assert.True(scope.Driver.StepUntil(() => map.IsCompleted, 60));
         Assert.True(map.IsCompletedSuccessfully);
         // The map's closing fade has just gone dark: the caller goes on out of sight.
         var cover = Scenes.FindObjectOfType<Fade>()!;
@@ -130,5 +135,26 @@ public sealed class UiManagerTests
         clock.UtcNow += TimeSpan.FromSeconds(DoubleCoinTimerManager.Duration + 1);
         scope.Driver.Step();
         Assert.False(button.IsActive);
+    }
+
+    [Fact]
+    public void A_scene_change_behind_a_fade_while_the_top_screen_waits_leaves_nothing_of_the_screens_alive()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        SaveData.Initialize();
+        Scenes.Register("Screens", static _ => UiManager.Create().Init(3));
+        Scenes.Register("Next", static _ => { });
+        Scenes.LoadScene("Screens");
+        scope.Driver.Step();
+        var manager = Scenes.FindObjectOfType<UiManager>()!;
+        var top = manager.ShowTopUI(manager.DestroyCancellationToken);
+        manager.Top.SettingButton.Click();
+        scope.Driver.Step(5);
+
+        var fade = Fade.LoadScene("Next");
+        Assert.True(scope.Driver.StepUntil(() => fade.IsDestroyed, 120));
+        Assert.Equal("Next", Scenes.ActiveScene.Name);
+        Assert.True(top.IsCanceled);
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
     }
 }
