@@ -7,7 +7,7 @@ namespace Grimbolt;
 /// <summary>The "+amount" pop-up of a coin gain: it pops in, rises, fades and removes itself.</summary>
 public sealed class MoneyGetEffect : Component
 {
-    public const float Rise = 110f;
+    public const float Rise = 70f;
     public const float Duration = 1.1f;
 
     [Serialized] private Label _moneyText = null!;

@@ -22,7 +22,7 @@ public sealed class MoneyGetEffectManager : Component
     {
         ArgumentNullException.ThrowIfNull(money);
         var parent = money.Transform.Parent ?? money.Transform;
-        var template = MoneyGetEffect.Build(parent, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(UiStyle.Margin + 200, -230));
+        var template = MoneyGetEffect.Build(parent, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(UiStyle.Margin + 360, -235));
         return Create(parent.GameObject, template);
     }
 

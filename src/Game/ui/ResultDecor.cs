@@ -15,10 +15,15 @@ internal sealed class ResultDecor
     private const float PanelHeight = 1280f;
     private const float DialRadius = 330f;
     private const float RaysSpeed = 14f;
+    // The card from the ribbon's top to its shadow's foot, with a margin above and below.
+    private const float NeededHeight = 1384f + 2 * UiStyle.Margin;
 
     // Zone edges in arrow degrees (counter-clockwise from straight up) and their factors, from the +48° end.
     private static readonly (float From, float To, int Factor)[] Zones = [(32f, 48f, 2), (13f, 32f, 4), (-13f, 13f, 8), (-33f, -13f, 4), (-48f, -33f, 2)];
 
+    private RectTransform _root = null!;
+    private Transform _fit = null!;
+    private float _fitScale = 1f;
     private Transform _panel = null!;
     private Transform _rays = null!;
     private Transform[] _stars = [];
@@ -41,7 +46,8 @@ internal sealed class ResultDecor
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
 
         var column = UiStyle.Column("Column", root.Transform);
-        var col = column.Transform;
+        // Everything on the card scales down together where the window is too short for it.
+        var col = Rect("Fit", column.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).Transform;
 
         var rays = Rect("Rays", col, new Vector2(0.5f), new Vector2(0, 360), new Vector2(1700, 1700));
         for (var i = 0; i < 12; i++)
@@ -103,6 +109,8 @@ internal sealed class ResultDecor
 
         return new ResultDecor
         {
+            _root = root,
+            _fit = col,
             _panel = p,
             _rays = rays.Transform,
             _stars = stars,
@@ -139,7 +147,14 @@ internal sealed class ResultDecor
 
     public void Celebrate() => _rewardBurst.Play();
 
-    public void Tick(float deltaTime) => _rays.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -RaysSpeed * deltaTime * MathUtil.Deg2Rad);
+    public void Tick(float deltaTime)
+    {
+        _rays.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -RaysSpeed * deltaTime * MathUtil.Deg2Rad);
+        var fit = MathF.Min(1f, _root.Rect.Height / NeededHeight);
+        if (fit == _fitScale || !(fit > 0f)) return;
+        _fitScale = fit;
+        _fit.LocalScale = new Vector3(fit, fit, 1f);
+    }
 
     private static UiBurst Burst(Transform parent, Vector2 at, int count, float radius, float duration, float size, Color color)
     {

@@ -44,6 +44,8 @@ public sealed class ResultUI : UiBase, IResultScreen
     private bool _playing;
     private bool _answering;
     private float _countTime;
+    private int _countFrom;
+    private int _countTo;
 
     public bool DidGiveCoins { get; private set; }
 
@@ -156,6 +158,14 @@ public sealed class ResultUI : UiBase, IResultScreen
         _rewardFactorArray = RewardFactors;
         DidGiveCoins = false;
         _answering = false;
+        CountTo(0, _defaultMoney);
+    }
+
+    // The earned amount counts up rather than jumps: from nothing to the base, and on to a reward.
+    private void CountTo(int from, int to)
+    {
+        _countFrom = from;
+        _countTo = to;
         _countTime = 0f;
     }
 
@@ -190,7 +200,7 @@ public sealed class ResultUI : UiBase, IResultScreen
         if (_countTime < CountUpTime)
         {
             _countTime += Time.DeltaTime;
-            var shown = (int)MathF.Round(_defaultMoney * Ease.OutQuad.Evaluate(MathUtil.Clamp01(_countTime / CountUpTime)));
+            var shown = (int)MathF.Round(MathUtil.Lerp(_countFrom, _countTo, Ease.OutQuad.Evaluate(MathUtil.Clamp01(_countTime / CountUpTime))));
             _moneyLabel.SetText($"+{shown}");
         }
 
@@ -254,6 +264,7 @@ public sealed class ResultUI : UiBase, IResultScreen
         _nextButton.GameObject.SetActive(false);
         _rewardButton.GameObject.SetActive(false);
         _decor.Celebrate();
+        CountTo(_defaultMoney, RewardMoney);
         try
         {
             await _coinEffect.Play(token).ConfigureAwait(true);

@@ -121,6 +121,7 @@ public sealed class ResultUITests : IDisposable
         Assert.False(_result.RewardButton.GameObject.ActiveSelf || _result.NextButton.GameObject.ActiveSelf);
         Assert.True(Driver.StepUntil(() => SaveData.Money > 0, 120));
         Assert.Equal(400, SaveData.Money);
+        Assert.Equal("+400", _result.MoneyLabel.Text);
         Assert.Empty(FlyingCoins());
         var paidAt = Time.GameTime;
         Assert.True(Driver.StepUntil(() => show.IsCompleted, 300));
