@@ -44,6 +44,9 @@ public static class GameScenes
         var cameras = CameraManager.Create();
         var game = GameManager.Create();
         var ui = UiManager.Create();
+        UpgradeButton.BuildRow(ui.Top);
+        ResultUI.Attach(ui);
+        MoneyGetEffectManager.Attach(ui.Money);
         new GameObject(nameof(MainScene)).AddComponent<MainScene>().Init(game, ui, cameras);
     }
 

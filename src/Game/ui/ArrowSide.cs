@@ -1,0 +1,8 @@
+namespace Grimbolt;
+
+/// <summary>Which way the result screen's arrow travels: <see cref="Right"/> raises its sweep timer.</summary>
+public enum ArrowSide
+{
+    Right = 0,
+    Left = 1,
+}
