@@ -1,11 +1,11 @@
 using Grimbolt.Engine;
 using Grimbolt.Sdks;
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.LevelView;
 
 namespace Grimbolt.Viewer.Ads;
 
 /// <summary>
-/// The ad and consent stand-ins over the demo stage, one after another on real time: the banner, an
+/// The ad and consent stand-ins over the first level's stage, one after another on real time: the banner, an
 /// interstitial (countdown, then its close), a rewarded ad (countdown, reward, close), the banner alone
 /// again, then the consent dialog. Opened with <c>--scene Showcase-Ads</c>; the README lists when each shows.
 /// </summary>
@@ -18,7 +18,7 @@ internal static class AdsShowcase
 
     public static void Build(Scene scene)
     {
-        DemoScene.Build(scene);
+        LevelViewScene.Build(scene);
         new GameObject("Ads Showcase").AddComponent<AdsShowcaseDirector>();
     }
 }

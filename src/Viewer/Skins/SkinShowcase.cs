@@ -1,6 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.Showcases;
 using Color = Grimbolt.Engine.Color;
 
 namespace Grimbolt.Viewer.Skins;
@@ -54,8 +54,8 @@ internal static class SkinShowcase
 
     private static void Lineup(string state, float time)
     {
-        Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, DemoScene.Sky);
-        DemoStage.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
+        Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, ShowcaseKit.Sky);
+        ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
         var types = Enum.GetValues<SkinType>();
         for (var i = 0; i < types.Length; i++)
         {
@@ -72,8 +72,8 @@ internal static class SkinShowcase
     {
         if (full)
         {
-            Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, DemoScene.Sky);
-            DemoStage.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
+            Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, ShowcaseKit.Sky);
+            ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
         }
         else
         {
@@ -126,6 +126,6 @@ internal static class SkinShowcase
         cam.FieldOfView = fov;
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target);
-        DemoStage.KeyAndFillLights();
+        ShowcaseKit.KeyAndFillLights();
     }
 }
