@@ -36,4 +36,23 @@ internal static class ShowcaseKit
         r.CastsShadow = shadow;
         return r;
     }
+
+    /// <summary>A sunny backdrop: soft ambient light, the camera at <paramref name="eye"/> looking at <paramref name="target"/>, both lights.</summary>
+    public static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
+    {
+        var settings = RenderSettings.Current;
+        settings.AmbientMode = AmbientMode.Trilight;
+        settings.AmbientSkyColor = new Color(0.50f, 0.56f, 0.72f);
+        settings.AmbientEquatorColor = new Color(0.36f, 0.36f, 0.42f);
+        settings.AmbientIntensity = 1f;
+        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.4f);
+        settings.ShadowGroundHeight = 0f;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.ClearColor = sky;
+        cam.FieldOfView = fov;
+        camera.Transform.Position = eye;
+        camera.Transform.LookAt(target);
+        KeyAndFillLights();
+    }
 }
