@@ -54,7 +54,16 @@ internal static class SdkScheduler
             }
 
             if (Due.Count == 0) return;
-            Pending.RemoveAll(e => e.Due <= now && e.Frame < frame);
+            // A loop, not RemoveAll with a lambda: its closure over now and frame would be made on every
+            // call, even the ones that return above.
+            var kept = 0;
+            for (var i = 0; i < Pending.Count; i++)
+            {
+                var e = Pending[i];
+                if (!(e.Due <= now && e.Frame < frame)) Pending[kept++] = e;
+            }
+
+            Pending.RemoveRange(kept, Pending.Count - kept);
             Due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
             foreach (var e in Due)
             {

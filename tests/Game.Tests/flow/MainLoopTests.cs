@@ -72,6 +72,25 @@ public sealed class MainLoopTests
     }
 
     [Fact]
+    public void A_held_frame_of_the_whole_main_scene_allocates_nothing_between_payouts()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, level: 40);
+        SaveData.Stamina = 20;
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
+        scope.Driver.StepSeconds(1.5);
+        var money = SaveData.Money;
+        Assert.True(scope.Driver.StepUntil(() => SaveData.Money != money, 70));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scope.Driver.Step(50);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Manager.IsPulling);
+    }
+
+    [Fact]
     public void The_loading_scene_goes_on_without_ads_after_ten_seconds()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
