@@ -50,6 +50,7 @@ public sealed class MainLoopTests
         Assert.True(game.StepUntil(() => game.Ui.Top.IsActive, 30));
 
         Assert.Same(sword, game.Manager.Sword);
+        Assert.False(game.Ui.InGame.IsPulling);
         Assert.Equal(sword!.HpMax, sword.Hp);
         Assert.Equal(40, SaveData.Level);
         Assert.Equal(1, SaveData.PlayCount);
