@@ -12,10 +12,8 @@ internal sealed record BenchCase(string Scene, string Script, BenchProbe.Window[
         // the dialog: its glyphs are rasterised for the first time.
         new(BenchScene.Name, $"wait 450f\ntap {BenchScene.FieldPoint.X} {BenchScene.FieldPoint.Y}\nwait 400f",
             [new("steady", 120, 300), new("dialog", 480, 300)]),
-        // The demo at rest, then held on the field: the coins count up every frame and the sword comes
-        // free after about 190 frames; the reward dialog opens at frame 673 and has flown in by 740.
-        new("Demo", "wait 450f\ndown 270 470\nwait 240f\nup\nwait 700f",
-            [new("idle", 120, 300), new("pulling", 460, 120), new("opening", 660, 120), new("reward", 780, 300)]),
+        // The first level's stage, character and sword at rest, as level play lays them out.
+        new("LevelView", "wait 450f", [new("stage", 120, 300)]),
         // A page of text, masks and layout at rest.
         new("Showcase-UI", "wait 500f", [new("page", 120, 300)]),
     ];

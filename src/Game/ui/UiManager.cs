@@ -122,6 +122,8 @@ public sealed class UiManager : Component
     /// <summary>The top screen until the player touches the play area; then the pull bars follow the level's player and sword.</summary>
     public async Task ShowTopUI(CancellationToken cancellationToken)
     {
+        // A failed attempt comes back here without a level load: its pull bars go too.
+        _inGame.EndPull();
         _doubleCoinTimerButton.Show();
         await _top.Show(cancellationToken).ConfigureAwait(true);
         if (!DoubleCoinTimerManager.IsEnabled) _doubleCoinTimerButton.Hide();

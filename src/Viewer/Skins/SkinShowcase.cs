@@ -1,6 +1,6 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.Showcases;
 using Color = Grimbolt.Engine.Color;
 
 namespace Grimbolt.Viewer.Skins;
@@ -54,8 +54,8 @@ internal static class SkinShowcase
 
     private static void Lineup(string state, float time)
     {
-        Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, DemoScene.Sky);
-        DemoStage.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
+        ShowcaseKit.Stage(new Vector3(0f, 6.4f, -8.2f), new Vector3(0f, 0.9f, 2.1f), 44f, ShowcaseKit.Sky);
+        ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(9f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
         var types = Enum.GetValues<SkinType>();
         for (var i = 0; i < types.Length; i++)
         {
@@ -72,12 +72,12 @@ internal static class SkinShowcase
     {
         if (full)
         {
-            Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, DemoScene.Sky);
-            DemoStage.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
+            ShowcaseKit.Stage(new Vector3(-0.9f, 1.7f, -4.6f), new Vector3(0f, 1.0f, 0f), 34f, ShowcaseKit.Sky);
+            ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(4f, 0.2f, 48), new Vector3(0, -0.1f, 0f), new Color(0.55f, 0.88f, 0.62f));
         }
         else
         {
-            Stage(new Vector3(-0.42f, 1.72f, -2.55f), new Vector3(0f, 1.5f, 0f), 36f, IconBackdrop);
+            ShowcaseKit.Stage(new Vector3(-0.42f, 1.72f, -2.55f), new Vector3(0f, 1.5f, 0f), 36f, IconBackdrop);
         }
 
         var holder = new GameObject("Stand");
@@ -109,23 +109,5 @@ internal static class SkinShowcase
         animator.Play(state, 0, time);
         if (hold) animator.Speed = 0f;
         return skin;
-    }
-
-    private static void Stage(Vector3 eye, Vector3 target, float fov, Color sky)
-    {
-        var settings = RenderSettings.Current;
-        settings.AmbientMode = AmbientMode.Trilight;
-        settings.AmbientSkyColor = new Color(0.50f, 0.56f, 0.72f);
-        settings.AmbientEquatorColor = new Color(0.36f, 0.36f, 0.42f);
-        settings.AmbientIntensity = 1f;
-        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.4f);
-        settings.ShadowGroundHeight = 0f;
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearColor = sky;
-        cam.FieldOfView = fov;
-        camera.Transform.Position = eye;
-        camera.Transform.LookAt(target);
-        DemoStage.KeyAndFillLights();
     }
 }

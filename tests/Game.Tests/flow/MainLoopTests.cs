@@ -50,6 +50,7 @@ public sealed class MainLoopTests
         Assert.True(game.StepUntil(() => game.Ui.Top.IsActive, 30));
 
         Assert.Same(sword, game.Manager.Sword);
+        Assert.False(game.Ui.InGame.IsPulling);
         Assert.Equal(sword!.HpMax, sword.Hp);
         Assert.Equal(40, SaveData.Level);
         Assert.Equal(1, SaveData.PlayCount);
@@ -69,6 +70,25 @@ public sealed class MainLoopTests
 
         Assert.True(UpgradeMaster.Get(SaveData.Stamina).Stamina > before);
         Assert.Equal(UpgradeMaster.Get(SaveData.Stamina).Stamina, game.Manager.Player!.Behaviour!.Stamina.Max);
+    }
+
+    [Fact]
+    public void A_held_frame_of_the_whole_main_scene_allocates_nothing_between_payouts()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, level: 40);
+        SaveData.Stamina = 20;
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
+        scope.Driver.StepSeconds(1.5);
+        var money = SaveData.Money;
+        Assert.True(scope.Driver.StepUntil(() => SaveData.Money != money, 70));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scope.Driver.Step(50);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Manager.IsPulling);
     }
 
     [Fact]

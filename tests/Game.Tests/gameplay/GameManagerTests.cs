@@ -106,6 +106,21 @@ public sealed class GameManagerTests
         Assert.Equal(CameraType.Game, level.LiveCamera);
     }
 
+    [Fact]
+    public void A_finger_on_an_ad_does_not_pull_the_object_beneath()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var level = LevelFixture.Create();
+        _ = level.StartPulling(scope.Driver);
+        AdManager.IsAdWatching = true;
+
+        scope.Driver.PointerDown();
+        scope.Driver.Step(30);
+
+        Assert.Equal(0f, level.Sword.PullRate);
+        Assert.Equal(1f, level.Player.StaminaRate);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -14,7 +14,7 @@ public sealed class LevelViewTests
     [InlineData("--level-view 0", "--level-view expects a number above 0")]
     [InlineData("--level-view 2 --pull 1.5", "--pull expects a number from 0 to 1")]
     [InlineData("--level-view 2 --pull half", "--pull expects a number from 0 to 1")]
-    [InlineData("--level-view 2 --scene Demo", "do not combine it with --scene")]
+    [InlineData("--level-view 2 --scene Bench", "do not combine it with --scene")]
     [InlineData("--skin Chef", "go with --level-view N")]
     [InlineData("--level-view 1 --skin Wizard", "--skin expects one of Default, Basketball")]
     [InlineData("--level-view 1 --skin 3", "--skin expects one of")]

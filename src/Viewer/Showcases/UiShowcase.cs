@@ -4,7 +4,7 @@ using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
 using HAlign = Grimbolt.Engine.HorizontalAlignment;
 
-namespace Grimbolt.Viewer.Demo;
+namespace Grimbolt.Viewer.Showcases;
 
 /// <summary>
 /// A page of the interface's building blocks in the game's look: a masked grid that scrolls, wrapped
@@ -18,7 +18,7 @@ internal static class UiShowcase
     private static readonly Color Cream = new(1f, 0.976f, 0.929f);
     private static readonly Color CreamLip = new(0.88f, 0.78f, 0.62f);
     private static readonly Color Well = new(0.94f, 0.9f, 0.82f);
-    private static readonly Color Ink = DemoHud.Ink;
+    private static readonly Color Ink = ShowcaseKit.Ink;
     private static readonly Color[] Tiles =
     [
         new(0.337f, 0.839f, 0.337f), new(1f, 0.627f, 0.306f), new(0.357f, 0.686f, 1f),
@@ -42,7 +42,7 @@ internal static class UiShowcase
         // Height decides the scale, so the page fits tall and wide windows alike.
         canvas.MatchWidthOrHeight = 1f;
         var sky = Stretch("Sky", canvas.Transform).GameObject.AddComponent<Image>();
-        sky.Color = DemoScene.Sky;
+        sky.Color = ShowcaseKit.Sky;
         sky.RaycastTarget = false;
 
         var page = new GameObject("Page", canvas.Transform).AddComponent<RectTransform>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grimbolt.Engine;
 
-namespace Grimbolt.Viewer.Demo;
+namespace Grimbolt.Viewer.Showcases;
 
 /// <summary>Moves the showcase: the tube curls and swells, its rig sways and grows (the hat keeps up), the boxes turn.</summary>
 internal sealed class RigShowcaseDirector : Component

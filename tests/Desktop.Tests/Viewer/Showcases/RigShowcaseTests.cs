@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.Showcases;
 using Grimbolt.Engine;
 using Grimbolt.Testing;
 

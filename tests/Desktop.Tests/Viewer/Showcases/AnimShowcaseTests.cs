@@ -1,4 +1,4 @@
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.Showcases;
 using Grimbolt.Engine;
 using Grimbolt.Testing;
 

@@ -3,7 +3,7 @@ using Grimbolt.Engine;
 using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Viewer.Demo;
+namespace Grimbolt.Viewer.Showcases;
 
 /// <summary>
 /// "Showcase-Rig" (open it with <c>--scene Showcase-Rig</c>): a three-bone skinned tube that curls and
@@ -27,7 +27,7 @@ internal static class RigShowcase
         var settings = RenderSettings.Current;
         settings.Fog = true;
         settings.FogMode = FogMode.Linear;
-        settings.FogColor = DemoScene.Horizon;
+        settings.FogColor = ShowcaseKit.Horizon;
         settings.FogStartDistance = 14f;
         settings.FogEndDistance = 40f;
         settings.AmbientMode = AmbientMode.Trilight;
@@ -39,14 +39,14 @@ internal static class RigShowcase
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
-        cam.ClearColor = DemoScene.Sky;
+        cam.ClearColor = ShowcaseKit.Sky;
         cam.FieldOfView = 46f;
         camera.Transform.Position = new Vector3(0f, 4.2f, -12f);
         camera.Transform.LookAt(new Vector3(0f, 1.5f, 0.5f));
 
-        DemoStage.KeyAndFillLights();
+        ShowcaseKit.KeyAndFillLights();
 
-        DemoStage.Prop("Ground", MeshFactory.Cylinder(7f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
+        ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(7f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
 
         var (rig, bones, tip) = Tube(new Vector3(-0.2f, 0f, 0.6f));
         var hat = new GameObject("Hat");
@@ -61,9 +61,9 @@ internal static class RigShowcase
         attachment.Bone = tip;
         attachment.PositionOffset = new Vector3(0, -0.12f, 0);
 
-        var crate = DemoStage.Prop("Crate", MeshFactory.Box(1.3f, 1.3f, 1.3f), new Vector3(1.2f, 0.65f, -1.8f), Color.White, shadow: true);
+        var crate = ShowcaseKit.Prop("Crate", MeshFactory.Box(1.3f, 1.3f, 1.3f), new Vector3(1.2f, 0.65f, -1.8f), Color.White, shadow: true);
         crate.Texture = CrateSprite;
-        var coinBox = DemoStage.Prop("Coin Box", MeshFactory.RoundedBox(new Vector3(0.8f), 0.12f, 3), new Vector3(-1.3f, 0.4f, -2.2f), new Color(1f, 0.96f, 0.86f), shadow: true);
+        var coinBox = ShowcaseKit.Prop("Coin Box", MeshFactory.RoundedBox(new Vector3(0.8f), 0.12f, 3), new Vector3(-1.3f, 0.4f, -2.2f), new Color(1f, 0.96f, 0.86f), shadow: true);
         coinBox.Texture = "coin";
 
         Ui();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grimbolt.Engine;
 
-namespace Grimbolt.Viewer.Demo;
+namespace Grimbolt.Viewer.Showcases;
 
 /// <summary>Scrolls <see cref="Content"/> up and down inside its masked window while a press that began on it is dragged.</summary>
 internal sealed class ShowcaseScroller : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Grimbolt.Engine;
 using Color = Grimbolt.Engine.Color;
 
-namespace Grimbolt.Viewer.Demo;
+namespace Grimbolt.Viewer.Showcases;
 
 /// <summary>
 /// A small scene that puts the animation tools side by side (open it with <c>--scene Showcase-Anim</c>):
@@ -54,15 +54,15 @@ internal static class AnimShowcase
         sun.Transform.EulerAngles = new Vector3(50f, 25f, 0f);
         sun.AddComponent<Light>().Intensity = 0.9f;
 
-        DemoStage.Prop("Floor", MeshFactory.Box(6f, 0.2f, 7f), new Vector3(0f, -0.1f, 0.5f), new Color(0.36f, 0.38f, 0.48f));
+        ShowcaseKit.Prop("Floor", MeshFactory.Box(6f, 0.2f, 7f), new Vector3(0f, -0.1f, 0.5f), new Color(0.36f, 0.38f, 0.48f));
 
         var dancer = Dancer(new Vector3(-1.35f, 0f, 0f));
 
-        var cube = DemoStage.Prop("Tweened Cube", MeshFactory.RoundedBox(new Vector3(1.1f), 0.16f), new Vector3(1.35f, 1.1f, 0f), new Color(0.25f, 0.45f, 1f), shadow: true);
+        var cube = ShowcaseKit.Prop("Tweened Cube", MeshFactory.RoundedBox(new Vector3(1.1f), 0.16f), new Vector3(1.35f, 1.1f, 0f), new Color(0.25f, 0.45f, 1f), shadow: true);
         cube.TweenColor(new Color(1f, 0.40f, 0.75f), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(cube.GameObject);
         cube.Transform.TweenLocalRotate(new Vector3(20f, 360f, 0f), 4f, RotationPath.AsWritten).SetEase(Ease.Linear).SetLoops(-1).SetLink(cube.GameObject);
 
-        var ball = DemoStage.Prop("Gradient Ball", MeshFactory.Sphere(0.7f), new Vector3(0f, 3.3f, 2.2f), Tint.Evaluate(0f), shadow: true);
+        var ball = ShowcaseKit.Prop("Gradient Ball", MeshFactory.Sphere(0.7f), new Vector3(0f, 3.3f, 2.2f), Tint.Evaluate(0f), shadow: true);
         Tween.Value(0f, 1f, 2.5f, t => ball.SetColor(MaterialPropertyBlock.BaseColorId, Tint.Evaluate(t)))
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(ball.GameObject);
         Strip("Blend Strip", Tint, new Vector3(0f, 0.06f, -1.6f));
@@ -78,9 +78,9 @@ internal static class AnimShowcase
         var root = new GameObject("Dancer");
         root.Transform.Position = at;
         var box = MeshFactory.RoundedBox(new Vector3(1f, 1.4f, 1f), 0.2f);
-        var body = DemoStage.Prop("Body", WithPuff(box), Vector3.Zero, Color.White, shadow: true, parent: root.Transform);
+        var body = ShowcaseKit.Prop("Body", WithPuff(box), Vector3.Zero, Color.White, shadow: true, parent: root.Transform);
         body.ShadowRadius = 0.8f;
-        DemoStage.Prop("Base", MeshFactory.Cylinder(0.8f, 0.1f), new Vector3(0f, 0.05f, 0f), new Color(0.22f, 0.22f, 0.30f), parent: root.Transform);
+        ShowcaseKit.Prop("Base", MeshFactory.Cylinder(0.8f, 0.1f), new Vector3(0f, 0.05f, 0f), new Color(0.22f, 0.22f, 0.30f), parent: root.Transform);
 
         var up = new Vector3(0f, 0.7f, 0f);
         var bob = new AnimationClip("Bob", true,
@@ -134,7 +134,7 @@ internal static class AnimShowcase
         for (var i = 0; i < Tiles; i++)
         {
             var t = i / (float)(Tiles - 1);
-            DemoStage.Prop($"{name} {i}", tile, new Vector3((t - 0.5f) * 3.6f, 0f, 0f), gradient.Evaluate(t), parent: strip);
+            ShowcaseKit.Prop($"{name} {i}", tile, new Vector3((t - 0.5f) * 3.6f, 0f, 0f), gradient.Evaluate(t), parent: strip);
         }
     }
 

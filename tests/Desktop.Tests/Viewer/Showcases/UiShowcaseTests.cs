@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grimbolt.Engine;
 using Grimbolt.Testing;
-using Grimbolt.Viewer.Demo;
+using Grimbolt.Viewer.Showcases;
 
 namespace Grimbolt.Desktop.Tests;
 
