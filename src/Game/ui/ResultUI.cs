@@ -114,7 +114,8 @@ public sealed class ResultUI : UiBase, IResultScreen
     /// <summary>The whole payout: completes once the coins are paid and the screen has closed.</summary>
     public async Task Show(CancellationToken cancellationToken)
     {
-        _tokenSource?.Dispose();
+        // A showing left behind by a cancelled caller ends here; its source is not disposed under flows that may still hold its token.
+        _tokenSource?.Cancel();
         _tokenSource = new CancellationTokenSource();
         InitParameter();
         InitUI();

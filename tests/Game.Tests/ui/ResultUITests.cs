@@ -213,8 +213,12 @@ public sealed class ResultUITests : IDisposable
     }
 
     [Fact]
-    public void A_swinging_result_screen_allocates_nothing_per_frame()
+    public void A_swinging_result_screen_over_the_upgrade_cards_allocates_nothing_per_frame()
     {
+        SaveData.PlayCount = 2;
+        UpgradePowerButton.Build(_canvas, Vector2.Zero).Refresh();
+        UpgradeStaminaButton.Build(_canvas, Vector2.Zero).Refresh();
+        UpgradeEarningButton.Build(_canvas, Vector2.Zero).Refresh();
         _ = _result.Show(CancellationToken.None);
         Driver.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
