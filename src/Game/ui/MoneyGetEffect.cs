@@ -4,18 +4,29 @@ using static Grimbolt.Engine.UiBuilder;
 
 namespace Grimbolt;
 
-/// <summary>The "+amount" pop-up of a coin gain: it pops in, rises, fades and removes itself.</summary>
+/// <summary>
+/// The "+amount" pop-up of a coin gain: it pops in, rises and fades, then switches itself off to be used
+/// again. It steps itself rather than through tweens, so a pop-up during a pull allocates nothing.
+/// </summary>
 public sealed class MoneyGetEffect : Component
 {
     public const float Rise = 70f;
     public const float Duration = 1.1f;
+    private const float PopTime = 0.25f;
+    private const float FadeTime = 0.35f;
 
     [Serialized] private Label _moneyText = null!;
     [Serialized] private CanvasGroup _group = null!;
+    private RectTransform _rect = null!;
+    private Vector2 _home;
+    private bool _homeSet;
+    private float _time;
 
     public Label MoneyText => _moneyText;
 
-    /// <summary>An inactive template under <paramref name="parent"/>, placed at <paramref name="position"/> below its top edge.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>An inactive template under <paramref name="parent"/>, placed at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
     public static MoneyGetEffect Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         var rt = Rect("Money Get", parent, anchor, position, new Vector2(360, 100));
@@ -30,25 +41,39 @@ public sealed class MoneyGetEffect : Component
         return effect;
     }
 
-    public async Task Play(int money)
+    /// <summary>Shows "+<paramref name="money"/>" from the start of the pop-up, even if one was playing.</summary>
+    public void Play(int money)
     {
+        _rect ??= GetComponent<RectTransform>()!;
+        if (!_homeSet)
+        {
+            _home = _rect.AnchoredPosition;
+            _homeSet = true;
+        }
+
         _moneyText.SetText($"+{money}");
-        var t = Transform;
-        var from = t.LocalPosition;
-        t.LocalScale = new Vector3(0.4f);
-        _group.Alpha = 1f;
-        var pop = Tween.Sequence()
-            .Append(t.TweenScale(1f, 0.25f).SetEase(Ease.OutBack))
-            .Join(t.TweenLocalMove(from + new Vector3(0f, Rise, 0f), Duration).SetEase(Ease.OutCubic))
-            .Insert(Duration - 0.35f, Tween.To(() => _group.Alpha, a => _group.Alpha = a, 0f, 0.35f))
-            .SetLink(GameObject);
-        try
-        {
-            await pop.ToTask(DestroyCancellationToken).ConfigureAwait(true);
-        }
-        finally
-        {
-            GameObject.Destroy(GameObject);
-        }
+        _time = 0f;
+        IsPlaying = true;
+        GameObject.SetActive(true);
+        Step();
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaying) return;
+        _time += Time.UnscaledDeltaTime;
+        Step();
+    }
+
+    private void Step()
+    {
+        var t = MathUtil.Clamp01(_time / Duration);
+        var pop = _time < PopTime ? 0.4f + 0.6f * Ease.OutBack.Evaluate(_time / PopTime) : 1f;
+        _rect.LocalScale = new Vector3(pop, pop, 1f);
+        _rect.AnchoredPosition = _home + new Vector2(0f, Rise * Ease.OutCubic.Evaluate(t));
+        _group.Alpha = 1f - MathUtil.Clamp01((_time - (Duration - FadeTime)) / FadeTime);
+        if (t < 1f) return;
+        IsPlaying = false;
+        GameObject.SetActive(false);
     }
 }

@@ -3,10 +3,19 @@ using R3;
 
 namespace Grimbolt;
 
-/// <summary>Shows a <see cref="MoneyGetEffect"/> for every rise of the coin balance, wherever it comes from.</summary>
+/// <summary>
+/// Shows a <see cref="MoneyGetEffect"/> for every rise of the coin balance, wherever it comes from. The
+/// pop-ups are copies of the template made once and reused in turn, so coins paid every second of a
+/// pull allocate nothing.
+/// </summary>
 public sealed class MoneyGetEffectManager : Component
 {
+    /// <summary>More than can be on screen at once: a pop-up lasts about a second.</summary>
+    public const int PoolSize = 4;
+
     [Serialized] private MoneyGetEffect _template = null!;
+    private MoneyGetEffect[] _pool = [];
+    private int _next;
     private bool _subscribed;
 
     public static MoneyGetEffectManager Create(GameObject host, MoneyGetEffect template)
@@ -37,10 +46,23 @@ public sealed class MoneyGetEffectManager : Component
             .AddTo(this);
     }
 
+    // The copies are made before play starts, not at the first payout of a pull.
+    protected override void Start()
+    {
+        _pool = new MoneyGetEffect[PoolSize];
+        for (var i = 0; i < PoolSize; i++)
+        {
+            _pool[i] = GameObject.Instantiate(_template.GameObject, _template.Transform.Parent).GetComponent<MoneyGetEffect>()!;
+        }
+    }
+
     private void Pop(int gain)
     {
-        var copy = GameObject.Instantiate(_template.GameObject, _template.Transform.Parent);
-        copy.SetActive(true);
-        copy.GetComponent<MoneyGetEffect>()!.Play(gain).Forget();
+        if (_pool.Length == 0) return;
+        // The newest pop-up is drawn last, over any older one still fading.
+        var effect = _pool[_next];
+        _next = (_next + 1) % PoolSize;
+        effect.Transform.SetAsLastSibling();
+        effect.Play(gain);
     }
 }

@@ -31,6 +31,7 @@ internal sealed class ResultDecor
     private UiBurst _entranceBurst = null!;
     private UiBurst _rewardBurst = null!;
     private Sequence? _entrance;
+    private float _beckonTime;
 
     public Label MoneyLabel { get; private init; } = null!;
     public Label RewardMoneyLabel { get; private init; } = null!;
@@ -146,6 +147,14 @@ internal sealed class ResultDecor
     }
 
     public void Celebrate() => _rewardBurst.Play();
+
+    /// <summary>The ad button breathes while the arrow swings, to draw the eye.</summary>
+    public void Beckon(float deltaTime)
+    {
+        _beckonTime = (_beckonTime + deltaTime) % 1f;
+        var k = 1f + 0.045f * MathF.Sin(_beckonTime * MathF.Tau);
+        RewardButton.Transform.LocalScale = new Vector3(k, k, 1f);
+    }
 
     public void Tick(float deltaTime)
     {

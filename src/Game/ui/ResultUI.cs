@@ -207,6 +207,7 @@ public sealed class ResultUI : UiBase, IResultScreen
 
         if (!_stopArrow)
         {
+            _decor.Beckon(Time.UnscaledDeltaTime);
             RotateArrow();
             _rewardMoneyLabel.SetText($"{RewardMoney}");
         }

@@ -85,19 +85,21 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         return upgrade;
     }
 
-    /// <summary>The Power, Stamina and Earning cards side by side on the top screen's upgrade card, refreshed whenever it opens.</summary>
+    /// <summary>
+    /// The Power, Stamina and Earning cards in a row on the top screen's upgrade card, refreshed whenever it
+    /// opens; the cards shown stand centred, so one card alone is not left at a side.
+    /// </summary>
     public static UpgradeButton[] BuildRow(TopUI top)
     {
         ArgumentNullException.ThrowIfNull(top);
-        var t = top.UpgradeArea.Transform;
-        UpgradeButton[] row =
-        [
-            UpgradePowerButton.Build(t, new Vector2(-(Width + 25), 6)),
-            UpgradeStaminaButton.Build(t, new Vector2(0, 6)),
-            UpgradeEarningButton.Build(t, new Vector2(Width + 25, 6)),
-        ];
-        foreach (var button in row) top.AddUpgradeButton(button);
-        return row;
+        var row = Stretch("Upgrade Row", top.UpgradeArea.Transform);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 25f;
+        layout.ChildAlignment = LayoutAlignment.MiddleCenter;
+        var t = row.Transform;
+        UpgradeButton[] buttons = [UpgradePowerButton.Build(t, Vector2.Zero), UpgradeStaminaButton.Build(t, Vector2.Zero), UpgradeEarningButton.Build(t, Vector2.Zero)];
+        foreach (var button in buttons) top.AddUpgradeButton(button);
+        return buttons;
     }
 
     protected override void Awake() => _onRewardClosed = OnRewardClosed;

@@ -7,6 +7,31 @@ namespace Grimbolt.Game.Tests;
 public sealed class MoneyGetEffectTests
 {
     [Fact]
+    public void Coins_paid_every_second_pop_up_without_allocating()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>().Transform;
+        MoneyGetEffectManager.Create(new GameObject("Money Effects"), MoneyGetEffect.Build(canvas, new Vector2(0, 1), new Vector2(200, -200)));
+        for (var i = 0; i < 6; i++)
+        {
+            SaveData.Money += 10;
+            scope.Driver.StepSeconds(1);
+        }
+
+        // Storing the balance is the save store's business; what follows it, the pop-up, must cost nothing.
+        var allocated = 0L;
+        for (var i = 0; i < 3; i++)
+        {
+            SaveData.Money += 1000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scope.Driver.StepSeconds(1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Every_rise_of_the_balance_pops_its_own_amount_once_and_falls_pop_nothing()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
