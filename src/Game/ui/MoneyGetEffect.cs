@@ -10,7 +10,7 @@ namespace Grimbolt;
 /// </summary>
 public sealed class MoneyGetEffect : Component
 {
-    public const float Rise = 70f;
+    public const float Rise = 40f;
     public const float Duration = 1.1f;
     private const float PopTime = 0.25f;
     private const float FadeTime = 0.35f;
@@ -26,14 +26,18 @@ public sealed class MoneyGetEffect : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>An inactive template under <paramref name="parent"/>, placed at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    /// <summary>
+    /// An inactive template under <paramref name="parent"/>, its left edge at <paramref name="position"/>
+    /// from <paramref name="anchor"/>, where the amount starts.
+    /// </summary>
     public static MoneyGetEffect Build(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var rt = Rect("Money Get", parent, anchor, position, new Vector2(360, 100));
+        var rt = Rect("Money Get", parent, anchor, new Vector2(0f, 0.5f), position, new Vector2(360, 100));
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var label = UiStyle.Title(rt, "+0", 76, UiStyle.CoinOutline, 7);
         label.Color = UiStyle.Coin;
+        label.HorizontalAlignment = HorizontalAlignment.Left;
         var effect = rt.GameObject.AddComponent<MoneyGetEffect>();
         effect._moneyText = label;
         effect._group = group;

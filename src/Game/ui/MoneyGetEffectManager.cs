@@ -26,13 +26,12 @@ public sealed class MoneyGetEffectManager : Component
         return manager;
     }
 
-    /// <summary>Pop-ups that rise from just below the coin counter.</summary>
+    /// <summary>Pop-ups just right of the coin counter's number, following it as it grows.</summary>
     public static MoneyGetEffectManager Attach(MoneyUI money)
     {
         ArgumentNullException.ThrowIfNull(money);
-        var parent = money.Transform.Parent ?? money.Transform;
-        var template = MoneyGetEffect.Build(parent, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(UiStyle.Margin + 360, -235));
-        return Create(parent.GameObject, template);
+        var template = MoneyGetEffect.Build(money.Transform, new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(12f, 0f));
+        return Create(money.GameObject, template);
     }
 
     protected override void OnEnable()
