@@ -5,5 +5,5 @@ public readonly record struct ColorRange(Color Min, Color Max)
 {
     public static implicit operator ColorRange(Color value) => new(value, value);
     public static ColorRange FromColor(Color value) => new(value, value);
-    public Color Evaluate(Random random) => Min == Max ? Min : Color.LerpUnclamped(Min, Max, random.NextSingle());
+    public Color Evaluate(ParticleRandom random) => Min == Max ? Min : Color.LerpUnclamped(Min, Max, random.NextSingle());
 }

@@ -18,7 +18,7 @@ public sealed class ParticleSystem : Component
     private float _emitDebt;
     private bool _emitting;
     private bool _playPending;
-    private Random _random = new();
+    private readonly ParticleRandom _random = new(0);
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 5f;
@@ -78,7 +78,7 @@ public sealed class ParticleSystem : Component
     {
         _playPending = false;
         if (_emitting) return;
-        _random = new Random(Seed ?? GameRandom.NextSeed());
+        _random.Reseed(Seed ?? GameRandom.NextSeed());
         _time = 0;
         _emitDebt = 0;
         ResetBursts();

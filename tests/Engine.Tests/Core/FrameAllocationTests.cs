@@ -95,6 +95,13 @@ public class FrameAllocationTests
             skinned.Deform(skinnedPositions, skinnedNormals);
             v2.Priority = v2.Priority == 10 ? 20 : 10;
             if (++frame % 50 == 0) animator.SetTrigger("Wave");
+            // Effects restart mid-pull as progress crosses a step.
+            if (frame % 30 == 0)
+            {
+                particles.Stop();
+                particles.Play();
+            }
+
             mover.AnchoredPosition = new Vector2(mover.AnchoredPosition.X == 0 ? 5 : 0, 0);
             _ = wrapped.GetLines();
             counter.SetText($"{1280 + frame * 7:N0}");
