@@ -153,7 +153,9 @@ internal sealed class GrimboltGame : Game
     {
         base.OnDeactivated(sender, args);
         _input.ReleaseDevices();
-        _lifecycle?.Deactivated();
+        // A run bounded by --frames is judged by its last frame: another window taking the focus must not
+        // freeze the game while the frames are counted, or the screenshot shows an earlier moment.
+        if (_options.Frames is null) _lifecycle?.Deactivated();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
