@@ -18,7 +18,8 @@ public sealed class BipedIK : Component
     /// <summary>How far the whole body may tip from the ankles toward a grip out of reach, in degrees.</summary>
     public const float MaxTipDegrees = 22f;
 
-    // The share of the shoulders' horizontal pull taken by moving the hips; the spine's lean does the rest.
+    // The share of the shoulders' horizontal pull by which the hips move the other way, as a body leaning
+    // back into a pull thrusts them forward over the feet; the spine's lean does the rest.
     private const float HipShare = 0.5f;
     // Arms and legs are kept a hair short of straight so that a reached target never locks the joint.
     private const float Slack = 0.995f;
@@ -89,7 +90,7 @@ public sealed class BipedIK : Component
         shoulderPull *= 0.5f;
         var handPull = (Pull(LeftHand, r.LeftHand) + Pull(RightHand, r.RightHand)) * 0.5f;
         var shoulderGoal = ShoulderMid(r) + shoulderPull;
-        var move = IKMath.Perpendicular(shoulderPull, up) * HipShare + up * (Vector3.Dot(handPull, up) * _pullBodyVertical);
+        var move = -IKMath.Perpendicular(shoulderPull, up) * HipShare + up * (Vector3.Dot(handPull, up) * _pullBodyVertical);
         move = KeepFeet(r, move, leftFootGoal.Position, rightFootGoal.Position);
         if (move != Vector3.Zero) r.Pelvis.Position += move;
 

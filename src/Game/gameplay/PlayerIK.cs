@@ -10,7 +10,7 @@ namespace Grimbolt;
 public sealed class PlayerIK : Component
 {
     /// <summary>Height of the shoulder targets above the right hand's target.</summary>
-    public const float ShoulderOffsetY = 0.5f;
+    public const float ShoulderOffsetY = 0.2f;
 
     [Serialized] private BipedIK? _ik;
     [Serialized] private Transform? _shoulderTarget;

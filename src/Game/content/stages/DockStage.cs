@@ -23,7 +23,7 @@ internal static class DockStage
     [Template("Dock")]
     private static void Build(GameObject root)
     {
-        StageKit.Begin(root, "Dock", StageLayout.FishingOrigin);
+        StageKit.Begin(root, "Dock", StageLayout.FishingOrigin, StageLayout.FishingEuler);
         var t = root.Transform;
         StageKit.Lights(t, ModelKit.Hex(0xFFF0DA), 0.9f, ModelKit.Hex(0x8FC0FF), 0.3f);
         ModelKit.Add(t, "Sea Floor", MeshFactory.Plane(240f, 240f), new Vector3(0f, -2.6f, 30f), ModelKit.Hex(0x145E6A));

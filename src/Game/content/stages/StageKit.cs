@@ -14,11 +14,11 @@ internal static class StageKit
     private static readonly Lazy<Mesh> _puff = new(() => MeshFactory.Sphere(1f, 12, 8));
 
     /// <summary>The stage component with its lighting resource and the player's place.</summary>
-    public static Stage Begin(GameObject root, string renderSettings, Vector3? playerOrigin = null)
+    public static Stage Begin(GameObject root, string renderSettings, Vector3? playerOrigin = null, Vector3? playerEuler = null)
     {
         var stage = root.AddComponent<Stage>();
         stage.RenderSettingsAsset = RenderSettingsAsset.Load(renderSettings);
-        stage.PlayerOrigin = ModelKit.Node(root.Transform, "Player Origin", playerOrigin ?? StageLayout.PlayerOrigin, StageLayout.PlayerEuler);
+        stage.PlayerOrigin = ModelKit.Node(root.Transform, "Player Origin", playerOrigin ?? StageLayout.PlayerOrigin, playerEuler ?? StageLayout.PlayerEuler);
         return stage;
     }
 

@@ -14,7 +14,7 @@ internal static class EmberBlade
     [Template("EmberBlade")]
     private static void Build(GameObject root)
     {
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 0, Ease.OutBounce);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.45f, victoryMotionType: 0, Ease.OutBounce);
         SwordKit.AddClearSpin(sword, 0.6f);
         var core = ModelKit.Add(sword.SwordObject!, "Molten Core", _core.Value, Vector3.Zero, ModelKit.Hex(0xFFB347));
         core.Unlit = true;

@@ -12,7 +12,7 @@ internal static class MeadowSword
     [Template("MeadowSword")]
     private static void Build(GameObject root)
     {
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 0, Ease.OutBounce);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.45f, victoryMotionType: 0, Ease.OutBounce);
         SwordKit.AddClearSpin(sword);
     }
 

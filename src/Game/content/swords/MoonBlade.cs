@@ -14,7 +14,7 @@ internal static class MoonBlade
     private static void Build(GameObject root)
     {
         // The forest raises a banner of its own on a win; the blade settles back into the stone.
-        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 1, Ease.OutBack);
+        var sword = SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.45f, victoryMotionType: 1, Ease.OutBack);
         var stone = ModelKit.Add(sword.SwordObject!, "Moonstone", _moonstone.Value, new Vector3(0f, 0.25f, 0f), ModelKit.Hex(0xB8FFF4));
         stone.Unlit = true;
     }

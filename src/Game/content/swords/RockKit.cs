@@ -25,6 +25,35 @@ internal static class RockKit
         ];
     }
 
+    /// <summary>
+    /// The rock with its side toward the character's feet pressed in, so that it reaches no further than
+    /// <see cref="StageLayout.RockNearReach"/> from the sword toward them; the far side stays as cut.
+    /// </summary>
+    public static Mesh TrimNearSide(Mesh rock)
+    {
+        ArgumentNullException.ThrowIfNull(rock);
+        // The direction to the feet in the rock's own frame, which is turned with the sword's root.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -StageLayout.SwordEuler.Y * (MathF.PI / 180f));
+        var toward = Vector3.Transform(StageLayout.PlayerOrigin - StageLayout.SwordAnchor, turn);
+        var dir = Vector3.Normalize(toward with { Y = 0f });
+        var positions = rock.Positions.ToArray();
+        var reach = 0f;
+        foreach (var p in positions) reach = MathF.Max(reach, Vector3.Dot(p, dir));
+        if (reach <= StageLayout.RockNearReach) return rock;
+        var k = StageLayout.RockNearReach / reach;
+        var normals = rock.Normals.ToArray();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var along = Vector3.Dot(positions[i], dir);
+            if (along <= 0f) continue;
+            positions[i] -= dir * (along * (1f - k));
+            // A squash along dir tilts the normals toward it by the inverse factor.
+            normals[i] = Vector3.Normalize(normals[i] + dir * (Vector3.Dot(normals[i], dir) * (1f / k - 1f)));
+        }
+
+        return new Mesh(rock.Name, positions, normals, rock.Indices, rock.Colors, uvs: rock.Uvs);
+    }
+
     /// <summary>Merges the parts and cuts them into flat facets.</summary>
     public static Mesh Cut(string name, IEnumerable<MeshPart> parts, int seed, float jitter = 0.06f) =>
         ModelKit.Faceted(MeshFactory.Combine(parts, name), jitter, seed, name);

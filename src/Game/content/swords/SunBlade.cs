@@ -12,7 +12,7 @@ internal static class SunBlade
     [Template("SunBlade")]
     private static void Build(GameObject root) =>
         // The desert shows its own treasure on a win, so the blade sinks back into the stone.
-        SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.7f, victoryMotionType: 1, Ease.OutBack);
+        SwordKit.Build(root, _rock.Value, _blade.Value, pullLength: 0.45f, victoryMotionType: 1, Ease.OutBack);
 
     private static Mesh BladeMesh()
     {

@@ -18,7 +18,8 @@ internal static class SwordKit
     public static Sword Build(GameObject root, Mesh rock, Mesh blade, float pullLength, int victoryMotionType, Ease fallDownEasing)
     {
         root.Transform.LocalPosition = StageLayout.SwordAnchor;
-        ModelKit.Add(root.Transform, "Rock", rock, Vector3.Zero, shadow: true);
+        root.Transform.LocalEulerAngles = StageLayout.SwordEuler;
+        ModelKit.Add(root.Transform, "Rock", RockKit.TrimNearSide(rock), Vector3.Zero, shadow: true);
 
         var swordObject = new GameObject("Sword", root.Transform);
         var sword = swordObject.AddComponent<Sword>();
