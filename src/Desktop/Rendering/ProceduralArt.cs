@@ -15,7 +15,7 @@ internal sealed class ProceduralArt : IDisposable
     /// <summary>Ring thickness as a fraction of the radius, for each ring kept in the atlas.</summary>
     public static readonly float[] RingThicknesses = [0.06f, 0.1f, 0.16f, 0.24f, 0.34f, 0.5f];
     public static readonly int[] DiscRadii = [8, 16, 32, 64, 128];
-    public static readonly string[] IconNames = ["coin", "film", "lock", "star", "play", "glow"];
+    public static readonly string[] IconNames = ["coin", "film", "lock", "star", "play", "glow", "drop"];
 
     private readonly Dictionary<string, XRectangle> _icons = new(StringComparer.OrdinalIgnoreCase);
 
@@ -97,12 +97,17 @@ internal sealed class ProceduralArt : IDisposable
         var rings = new XRectangle[RingThicknesses.Length];
         var icons = new Dictionary<string, XRectangle>(StringComparer.OrdinalIgnoreCase);
         var slot = 0;
+        var spareX = x;
         XRectangle NextCell()
         {
             var col = slot % 4;
             var row = slot / 4;
             slot++;
-            return new XRectangle(col * cell + 4, top + row * cell + 4, cell - 8, cell - 8);
+            if (top + (row + 1) * cell <= Size) return new XRectangle(col * cell + 4, top + row * cell + 4, cell - 8, cell - 8);
+            // The grid is full: the rest go beside the discs on the top row.
+            var spare = new XRectangle(spareX + 4, 4, cell - 8, cell - 8);
+            spareX += cell;
+            return spare.Right <= Size ? spare : throw new InvalidOperationException("The art atlas has no room for another icon.");
         }
 
         for (var i = 0; i < rings.Length; i++)
@@ -308,6 +313,11 @@ internal sealed class ProceduralArt : IDisposable
     /// <summary>The named icons: chunky shapes with a dark outline and a soft top highlight, the casual-game look.</summary>
     private static class Icons
     {
+        // A round belly under a pointed tip, shrunk by inset (in grid pixels).
+        private static float Drop(Vector2 p, float s, float inset) => MathF.Min(
+            Sdf.Circle(p, new Vector2(0, 40) * s, (82 - inset) * s),
+            Sdf.Triangle(p, new Vector2(-70 + inset, 12) * s, new Vector2(0, -116 + inset * 1.6f) * s, new Vector2(70 - inset, 12) * s, 6 * s));
+
         private const uint Outline = 0x5A2E0E;
 
         public static void Draw(Canvas canvas, XRectangle r, string name)
@@ -349,6 +359,12 @@ internal sealed class ProceduralArt : IDisposable
                     break;
                 case "play":
                     canvas.Draw(r, p => Sdf.Triangle(p, new Vector2(-70, -96) * s, new Vector2(100, 0) * s, new Vector2(-70, 96) * s, 22 * s), Brush.Flat(0xFFFFFF));
+                    break;
+                case "drop":
+                    // A sweat drop, tip up: nearly white inside so that the particle's colour tints it, a darker rim and a shine.
+                    canvas.Draw(r, p => Drop(p, s, 0f), Brush.Flat(0x2F6FB8));
+                    canvas.Draw(r, p => Drop(p, s, 14f), Brush.Vertical(0xFFFFFF, 0xC8EBFF));
+                    canvas.Draw(r, p => Sdf.Circle(p, new Vector2(-30, 38) * s, 17 * s), Brush.Flat(0xFFFFFF));
                     break;
                 case "glow":
                     // A soft round light for sparkles and badges.

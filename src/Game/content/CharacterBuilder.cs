@@ -578,16 +578,18 @@ public static class CharacterBuilder
         var ps = sweat.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
-        ps.EmissionRate = 18f;
+        ps.EmissionRate = 26f;
         ps.MaxParticles = 40;
-        ps.StartLifetime = new FloatRange(0.45f, 0.7f);
-        ps.StartSpeed = new FloatRange(1.2f, 1.8f);
-        ps.StartSize = new FloatRange(0.1f, 0.15f);
-        // Near white, so that the drops read against any stage's sky as well as against the skin.
-        ps.StartColor = new Color(0.86f, 0.96f, 1f, 1f);
-        ps.EndSizeFactor = 0.6f;
-        ps.EndAlphaFactor = 0f;
-        ps.GravityModifier = 0.6f;
+        ps.StartLifetime = new FloatRange(0.5f, 0.8f);
+        ps.StartSpeed = new FloatRange(1.6f, 2.4f);
+        // Big enough to read as drops flying off the head from the pulling camera's distance, not as specks.
+        ps.StartSize = new FloatRange(0.18f, 0.27f);
+        // Sky blue to white: the blue reads against a pale sky or snow, the white against a dark cave or night.
+        ps.StartColor = new ColorRange(new Color(0.45f, 0.8f, 1f, 1f), new Color(0.92f, 0.98f, 1f, 1f));
+        ps.EndSizeFactor = 0.7f;
+        ps.EndAlphaFactor = 0.6f;
+        ps.GravityModifier = 0.8f;
+        ps.Sprite = "drop";
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 55f;
         ps.ShapeRadius = 0.2f;
