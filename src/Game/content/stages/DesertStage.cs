@@ -48,7 +48,7 @@ internal static class DesertStage
         }
 
         var palette = new EffectPalette(ModelKit.Hex(0xE0A468, 0.85f), ModelKit.Hex(0xC8643E), ModelKit.Hex(0xFFD04A), ModelKit.Hex(0xFFB45A), ModelKit.Hex(0xFFF0B0));
-        StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
+        StageEffects.Build(t, StageLayout.RockEffectsFocus, palette, _cracks.Value);
         stage.VictoryObject = TreasureBurst(t);
     }
 

@@ -71,7 +71,7 @@ internal static class GrassFieldStage
         }
 
         var palette = new EffectPalette(ModelKit.Hex(0xCDB27C, 0.85f), ModelKit.Hex(0x857CA8), ModelKit.Hex(0xFFE26A), ModelKit.Hex(0x9BFFB0), ModelKit.Hex(0xFFF6B0));
-        StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
+        StageEffects.Build(t, StageLayout.RockEffectsFocus, palette, _cracks.Value);
     }
 
     internal static Mesh TreeMesh(Color crown)

@@ -62,7 +62,7 @@ internal static class LavaCaveStage
         embers.MaxParticles = 120;
 
         var palette = new EffectPalette(ModelKit.Hex(0x6A5A60, 0.75f), ModelKit.Hex(0x2E2A33), ModelKit.Hex(0xFFC04A), ModelKit.Hex(0xFF6A2A), ModelKit.Hex(0xFFB060));
-        var manager = StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
+        var manager = StageEffects.Build(t, StageLayout.RockEffectsFocus, palette, _cracks.Value);
         Eruption(manager.OneShotEffects[^1]!.Transform);
     }
 

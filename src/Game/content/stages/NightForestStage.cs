@@ -69,7 +69,7 @@ internal static class NightForestStage
         StageEffects.UseSprite(stars, "star");
 
         var palette = new EffectPalette(ModelKit.Hex(0x8AA0C8, 0.7f), ModelKit.Hex(0x596180), ModelKit.Hex(0xFFF07A), ModelKit.Hex(0xB8FFF4), ModelKit.Hex(0xE0D0FF));
-        StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
+        StageEffects.Build(t, StageLayout.RockEffectsFocus, palette, _cracks.Value);
         stage.VictoryObject = Banner(t);
     }
 

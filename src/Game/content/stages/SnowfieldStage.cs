@@ -64,7 +64,7 @@ internal static class SnowfieldStage
         snow.MaxParticles = 240;
 
         var palette = new EffectPalette(ModelKit.Hex(0xC4DEF8, 0.9f), ModelKit.Hex(0x8FB8DE), ModelKit.Hex(0xFFD95A), ModelKit.Hex(0x7FD4FF), ModelKit.Hex(0xBDEBFF));
-        StageEffects.Build(t, StageLayout.SwordAnchor with { Y = StageLayout.RockTop }, palette, _cracks.Value);
+        StageEffects.Build(t, StageLayout.RockEffectsFocus, palette, _cracks.Value);
         _ = stage;
     }
 

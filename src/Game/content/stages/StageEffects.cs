@@ -38,10 +38,10 @@ internal static class StageEffects
 
         var crackObject = ModelKit.Add(t, "Cracks", cracks, Vector3.Zero, palette.Glow);
         crackObject.Unlit = true;
-        var crackSparks = Burst(crackObject.Transform, "Crack Sparks", new Vector3(0, 0.05f, 0), palette.Spark, 24, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.2f, 0.36f), gravity: 0.4f);
+        var crackSparks = Burst(crackObject.Transform, "Crack Sparks", new Vector3(0, 0.05f, 0), palette.Spark, 24, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.14f, 0.26f), gravity: 0.4f);
         StageEffects.UseSprite(crackSparks, "star");
 
-        var fountain = Burst(t, "Spark Fountain", new Vector3(0, 0.1f, 0), palette.Spark, 34, speed: new FloatRange(3f, 5.5f), size: new FloatRange(0.22f, 0.4f), gravity: 0.9f);
+        var fountain = Burst(t, "Spark Fountain", new Vector3(0, 0.1f, 0), palette.Spark, 34, speed: new FloatRange(3f, 5.5f), size: new FloatRange(0.16f, 0.3f), gravity: 0.9f);
         fountain.Shape = ParticleShape.Cone;
         fountain.ShapeAngle = 28f;
         fountain.ShapeRadius = 0.15f;
@@ -61,7 +61,8 @@ internal static class StageEffects
         swirl.ShapeRadius = baseRadius;
         swirl.EndSizeFactor = 1.8f;
 
-        var tremble = Loop(t, "Tremble Sparks", new Vector3(0, 0.1f, 0), palette.Spark, rate: 26f, speed: new FloatRange(1f, 2.2f), size: new FloatRange(0.24f, 0.4f), gravity: 0.6f);
+        // The sparks dress the rock: kept small so that they never hide the face of the character beside it.
+        var tremble = Loop(t, "Tremble Sparks", new Vector3(0, 0.1f, 0), palette.Spark, rate: 26f, speed: new FloatRange(1f, 2.2f), size: new FloatRange(0.16f, 0.28f), gravity: 0.6f);
         tremble.ShapeRadius = 0.2f;
         StageEffects.UseSprite(tremble, "star");
 
@@ -79,7 +80,7 @@ internal static class StageEffects
         var core = ModelKit.Add(beam, "Core", _beam.Value, new Vector3(0, 3.2f, 0), Color.White with { A = 0.35f });
         core.Unlit = true;
         core.Transform.LocalScale = new Vector3(0.25f, 6.5f, 0.25f);
-        var rising = Loop(beam, "Rising Sparkles", new Vector3(0, 0.2f, 0), palette.Beam, rate: 20f, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.2f, 0.34f), gravity: -0.05f);
+        var rising = Loop(beam, "Rising Sparkles", new Vector3(0, 0.2f, 0), palette.Beam, rate: 20f, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.14f, 0.24f), gravity: -0.05f);
         rising.Shape = ParticleShape.Cone;
         rising.ShapeAngle = 4f;
         rising.ShapeRadius = 0.4f;

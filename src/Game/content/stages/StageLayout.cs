@@ -33,6 +33,9 @@ internal static class StageLayout
     public static readonly Vector3 PlayerOrigin =
         SwordAnchor - Vector3.Transform(SwordFromPlayer, Quaternion.CreateFromAxisAngle(Vector3.UnitY, PlayerEuler.Y * (MathF.PI / 180f)));
 
+    /// <summary>Where the progress effects centre on sword stages: the rock's top, a little away from the character.</summary>
+    public static readonly Vector3 RockEffectsFocus = (SwordAnchor + Vector3.Normalize((SwordAnchor - PlayerOrigin) with { Y = 0f }) * 0.2f) with { Y = RockTop };
+
     /// <summary>How far a rock may reach from the sword toward the character's feet, so that the character stands clear of it.</summary>
     public const float RockNearReach = 0.12f;
 
