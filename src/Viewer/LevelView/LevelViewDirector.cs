@@ -21,6 +21,9 @@ internal sealed class LevelViewDirector : Component
     private float _pull;
     private Task? _ready;
 
+    /// <summary>Where the stage stands the character, once <see cref="Init"/> has laid the level out.</summary>
+    public System.Numerics.Vector3? PlayerFeet => _stage?.PlayerOrigin?.Position;
+
     public void Init(LevelViewRequest request, LevelLoader loader, Camera camera)
     {
         _request = request;

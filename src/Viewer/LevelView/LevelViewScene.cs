@@ -15,9 +15,13 @@ public static class LevelViewScene
     private static readonly Vector3 CameraPosition = new(2.1f, 4.3f, -8.0f);
     private static readonly Vector3 CameraLookAt = new(-0.45f, 1.3f, 0f);
     private const float FieldOfView = 46f;
-    // A moment of the character is judged closer up: the character whole, the pulled object beside it.
-    private static readonly Vector3 CloseCameraPosition = new(0.4f, 2.1f, -3.6f);
-    private static readonly Vector3 CloseCameraLookAt = new(-0.1f, 1.0f, 0.5f);
+    // A moment of the character is judged closer up: the character whole, the pulled object beside it,
+    // framed from where the stage stands the character (a fall on the back lands behind it).
+    private static readonly Vector3 CloseLookAtFromFeet = new(0.2f, 1.0f, -0.1f);
+    private static readonly Vector3 CloseCameraFromLookAt = new(0.5f, 1.1f, -4.1f);
+    private const float SlipShift = -0.7f;
+    // Reeling, the line runs out to the catch on the right.
+    private const float FishingShift = 0.5f;
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
@@ -44,17 +48,23 @@ public static class LevelViewScene
         cam.FarClip = 150f;
         camera.AddComponent<CameraBrain>();
         var view = new GameObject("Viewer Camera");
-        var close = Request.Moment is not null;
-        view.Transform.Position = close ? CloseCameraPosition : CameraPosition;
+        view.Transform.Position = CameraPosition;
         var vcam = view.AddComponent<VirtualCamera>();
         vcam.FieldOfView = FieldOfView;
         var lookAt = new GameObject("Look At");
-        lookAt.Transform.Position = close ? CloseCameraLookAt : CameraLookAt;
+        lookAt.Transform.Position = CameraLookAt;
         vcam.LookAt = lookAt.Transform;
 
         var loader = new GameObject("Level Loader").AddComponent<LevelLoader>();
         var director = new GameObject("Level View").AddComponent<LevelViewDirector>();
         director.Init(Request, loader, cam);
+        if (Request.Moment is { } moment && director.PlayerFeet is { } feet)
+        {
+            var at = feet + CloseLookAtFromFeet;
+            at.X += moment switch { LevelViewMoment.Slip => SlipShift, LevelViewMoment.Fishing => FishingShift, _ => 0f };
+            lookAt.Transform.Position = at;
+            view.Transform.Position = at + CloseCameraFromLookAt;
+        }
     }
 
     private sealed class Holder
