@@ -43,6 +43,7 @@ internal static class FishingRodModel
         var fishingRod = rod.AddComponent<FishingRod>();
         fishingRod.Animator = animator;
         fishingRod.Hook = hook;
+        fishingRod.HookRest = new Vector3(0, 0.45f, 1.35f);
         var line = new GameObject("Line", rod.Transform).AddComponent<FishingLine>();
         line.Configure(tip, hook, animator);
         var grip = rod.AddComponent<BoneAttachment>();
