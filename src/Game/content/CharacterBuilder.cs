@@ -79,13 +79,18 @@ public static class CharacterBuilder
             outfitRenderer.GameObject.AddComponent<BlendShapeFollower>().Source = bodyRenderer;
         }
 
-        foreach (var accessory in look.Accessories) AddAccessory(model, accessory, byName, name);
+        var tinted = new List<MeshRenderer>();
+        foreach (var accessory in look.Accessories)
+        {
+            if (AddAccessory(model, accessory, byName, name) is { } piece && accessory.Tinted) tinted.Add(piece);
+        }
+
         AddSocketAndEffects(model, byName);
 
         var animator = model.AddComponent<Animator>();
         animator.Controller = Controller();
         model.AddComponent<PlayerAnimator>();
-        model.AddComponent<PlayerRenderer>().Configure(bodyRenderer);
+        model.AddComponent<PlayerRenderer>().Configure(bodyRenderer, [.. tinted]);
         var skin = model.AddComponent<Skin>();
         skin.SetRoot(bones[0]);
         return skin;
@@ -516,7 +521,7 @@ public static class CharacterBuilder
 
     // ---- accessories, socket, effects ----
 
-    private static void AddAccessory(GameObject model, SkinAccessory accessory, Dictionary<string, Transform> bones, string skin)
+    private static MeshRenderer? AddAccessory(GameObject model, SkinAccessory accessory, Dictionary<string, Transform> bones, string skin)
     {
         if (!bones.TryGetValue(accessory.Bone, out var bone))
         {
@@ -525,7 +530,7 @@ public static class CharacterBuilder
 
         var parts = new List<MeshPart>(accessory.Parts.Length);
         foreach (var part in accessory.Parts) parts.Add(new MeshPart(Shape(part, skin), PartMatrix(part, skin), ParseColor(part.Color, skin)));
-        if (parts.Count == 0) return;
+        if (parts.Count == 0) return null;
         var go = new GameObject(accessory.Name, model.Transform);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshFactory.Combine(parts, accessory.Name);
@@ -533,6 +538,7 @@ public static class CharacterBuilder
         attachment.Bone = bone;
         // Parts are placed in model space at the rest pose; the offset carries them into the bone's space.
         attachment.PositionOffset = -BoneRestPosition(bone);
+        return renderer;
     }
 
     private static Vector3 BoneRestPosition(Transform bone)

@@ -8,4 +8,7 @@ public sealed class SkinAccessory
     [JsonPropertyName("name")] public string Name { get; set; } = "Accessory";
     [JsonPropertyName("bone")] public string Bone { get; set; } = CharacterBones.Head;
     [JsonPropertyName("parts")] public SkinShape[] Parts { get; set; } = [];
+
+    /// <summary>Takes the tiredness tint with the bare skin: for a piece that stands where the face would show (a visor).</summary>
+    [JsonPropertyName("tinted")] public bool Tinted { get; set; }
 }

@@ -15,6 +15,7 @@ public sealed class PlayerRenderer : Component
     public static int BaseColorID { get; } = MaterialPropertyBlock.PropertyToId(MaterialPropertyBlock.BaseColor);
 
     [Serialized] private MeshRenderer? _renderer;
+    [Serialized] private MeshRenderer[] _tinted = [];
     private readonly MaterialPropertyBlock _mpb = new();
     private Tween? _pumpUpTween;
     private Action<float>? _setPumpUp;
@@ -23,16 +24,27 @@ public sealed class PlayerRenderer : Component
         _renderer ??= GetComponent<SkinnedMeshRenderer>() ?? GameObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)
             ?? throw new InvalidOperationException($"{this} finds no body renderer in the skin.");
 
-    public void Configure(MeshRenderer body) => _renderer = body;
+    /// <summary>The body, and the worn pieces that take its tint because they cover the face (a visor).</summary>
+    public void Configure(MeshRenderer body, params MeshRenderer[] tinted)
+    {
+        _renderer = body;
+        _tinted = tinted;
+    }
 
     public float PumpUpWeight => Renderer.GetBlendShapeWeight(0);
 
     /// <summary>Tints the skin by tiredness <paramref name="t"/> in [0, 1].</summary>
     public void UpdateSkinColor(float t)
     {
-        var renderer = Renderer;
+        var color = GameSettings.PlayerSkinGradient.Evaluate(t);
+        Tint(Renderer, color);
+        foreach (var piece in _tinted) Tint(piece, color);
+    }
+
+    private void Tint(MeshRenderer renderer, Color color)
+    {
         renderer.GetPropertyBlock(_mpb);
-        _mpb.SetColor(BaseColorID, GameSettings.PlayerSkinGradient.Evaluate(t));
+        _mpb.SetColor(BaseColorID, color);
         renderer.SetPropertyBlock(_mpb);
     }
 

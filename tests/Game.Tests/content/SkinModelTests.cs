@@ -118,6 +118,19 @@ public sealed class SkinModelTests : IDisposable
         Assert.Equal(0f, outfit.GetBlendShapeWeight(0));
     }
 
+    [Fact]
+    public void A_visor_over_the_face_flushes_with_the_skin()
+    {
+        var skin = SkinManager.Load(SkinType.Astronauts, new GameObject("Player").Transform)!;
+        var visor = skin.GameObject.FindByName("Visor")!.GetComponent<MeshRenderer>()!;
+        var helmet = skin.GameObject.FindByName("Helmet")!.GetComponent<MeshRenderer>()!;
+
+        skin.GameObject.GetComponent<PlayerRenderer>()!.UpdateSkinColor(1f);
+
+        Assert.Equal(GameSettings.PlayerSkinGradient.Evaluate(1f), visor.EffectiveColor);
+        Assert.Equal(Color.White, helmet.EffectiveColor);
+    }
+
     private static void AssertSwellsUpperArms(List<SkinnedMeshRenderer> renderers)
     {
         float upper = 0, other = 0;
