@@ -22,6 +22,8 @@ public static class LevelViewScene
     private const float SlipShift = -0.7f;
     // Reeling, the line runs out to the catch on the right.
     private const float FishingShift = 0.5f;
+    private const float VictoryPullBack = 1.35f;
+    private const float VictoryRaise = 0.35f;
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
@@ -62,8 +64,11 @@ public static class LevelViewScene
         {
             var at = feet + CloseLookAtFromFeet;
             at.X += moment switch { LevelViewMoment.Slip => SlipShift, LevelViewMoment.Fishing => FishingShift, _ => 0f };
+            // A raised sword reaches well above the head: the win is framed from further back.
+            var back = moment == LevelViewMoment.Victory ? VictoryPullBack : 1f;
+            if (moment == LevelViewMoment.Victory) at.Y += VictoryRaise;
             lookAt.Transform.Position = at;
-            view.Transform.Position = at + CloseCameraFromLookAt;
+            view.Transform.Position = at + CloseCameraFromLookAt * back;
         }
     }
 
