@@ -8,17 +8,8 @@ namespace Grimbolt;
 /// </summary>
 internal static class StageLayout
 {
-    /// <summary>
-    /// The pulled sword's root (its rise is the root's local y) and the rock it is stuck in; the root is
-    /// turned so that the crossguard runs from behind the character's left to the camera's right, clear of
-    /// the body that stands beside it, and still reads as a cross from the camera.
-    /// </summary>
-    public static readonly Vector3 SwordAnchor = new(0.32f, 0f, 0.55f);
-    public static readonly Vector3 SwordEuler = new(0f, 45f, 0f);
-    public const float RockTop = 0.55f;
-
-    /// <summary>Height of the grip's middle while the sword is stuck: at the chest of the 1.8-unit character.</summary>
-    public const float GripHeight = 0.95f;
+    /// <summary>The character's feet: where the cameras expect it on every stage, at the left of the screen's middle.</summary>
+    public static readonly Vector3 PlayerOrigin = new(-0.62f, 0f, 0.45f);
 
     /// <summary>The character faces the sword from its left, turned a little toward the camera.</summary>
     public static readonly Vector3 PlayerEuler = new(0f, 100f, 0f);
@@ -29,9 +20,18 @@ internal static class StageLayout
     /// </summary>
     public static readonly Vector3 SwordFromPlayer = new(0f, 0f, 0.34f);
 
-    /// <summary>The character's feet.</summary>
-    public static readonly Vector3 PlayerOrigin =
-        SwordAnchor - Vector3.Transform(SwordFromPlayer, Quaternion.CreateFromAxisAngle(Vector3.UnitY, PlayerEuler.Y * (MathF.PI / 180f)));
+    /// <summary>
+    /// The pulled sword's root (its rise is the root's local y) and the rock it is stuck in; the root is
+    /// turned so that the crossguard runs from behind the character's left to the camera's right, clear of
+    /// the body that stands beside it, and still reads as a cross from the camera.
+    /// </summary>
+    public static readonly Vector3 SwordAnchor =
+        PlayerOrigin + Vector3.Transform(SwordFromPlayer, Quaternion.CreateFromAxisAngle(Vector3.UnitY, PlayerEuler.Y * (MathF.PI / 180f)));
+    public static readonly Vector3 SwordEuler = new(0f, 45f, 0f);
+    public const float RockTop = 0.55f;
+
+    /// <summary>Height of the grip's middle while the sword is stuck: at the chest of the 1.8-unit character.</summary>
+    public const float GripHeight = 0.95f;
 
     /// <summary>Where the progress effects centre on sword stages: the rock's top, a little away from the character.</summary>
     public static readonly Vector3 RockEffectsFocus = (SwordAnchor + Vector3.Normalize((SwordAnchor - PlayerOrigin) with { Y = 0f }) * 0.2f) with { Y = RockTop };
