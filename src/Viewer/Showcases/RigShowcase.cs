@@ -30,21 +30,7 @@ internal static class RigShowcase
         settings.FogColor = ShowcaseKit.Horizon;
         settings.FogStartDistance = 14f;
         settings.FogEndDistance = 40f;
-        settings.AmbientMode = AmbientMode.Trilight;
-        settings.AmbientSkyColor = new Color(0.46f, 0.52f, 0.70f);
-        settings.AmbientEquatorColor = new Color(0.32f, 0.32f, 0.40f);
-        settings.AmbientIntensity = 1f;
-        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.45f);
-        settings.ShadowGroundHeight = 0f;
-
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.ClearColor = ShowcaseKit.Sky;
-        cam.FieldOfView = 46f;
-        camera.Transform.Position = new Vector3(0f, 4.2f, -12f);
-        camera.Transform.LookAt(new Vector3(0f, 1.5f, 0.5f));
-
-        ShowcaseKit.KeyAndFillLights();
+        ShowcaseKit.Stage(new Vector3(0f, 4.2f, -12f), new Vector3(0f, 1.5f, 0.5f), 46f, ShowcaseKit.Sky);
 
         ShowcaseKit.Prop("Ground", MeshFactory.Cylinder(7f, 0.2f, 48), new Vector3(0, -0.1f, 1f), new Color(0.55f, 0.88f, 0.62f));
 

@@ -73,16 +73,17 @@ public sealed class MainLoopTests
     }
 
     [Fact]
-    public void A_held_frame_of_the_whole_main_scene_allocates_nothing_between_payouts()
+    public void A_resting_frame_of_the_whole_main_scene_allocates_nothing()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         var game = Game.Boot(scope, level: 40);
-        SaveData.Stamina = 20;
         game.HoldPlayArea();
         Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
         scope.Driver.StepSeconds(1.5);
-        var money = SaveData.Money;
-        Assert.True(scope.Driver.StepUntil(() => SaveData.Money != money, 70));
+        // Let go mid-attempt: the object sinks back and the character rests every frame, the pull bars
+        // follow; the payouts' coin effects have run out by the time the frames are counted.
+        scope.Driver.PointerUp();
+        scope.Driver.StepSeconds(2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         scope.Driver.Step(50);

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Grimbolt.Engine;
+
+namespace Grimbolt.Balance;
+
+/// <summary>
+/// A simple player, one decision a frame: on the top screen it buys the cheapest upgrade it can afford and
+/// starts the level; while pulling it holds until its stamina is nearly spent, then rests until it is
+/// nearly full; on the result screen it takes the base coins. It never watches an ad.
+/// </summary>
+public sealed class BalancePlayer(HeadlessDriver driver)
+{
+    public const float HoldUntil = 0.08f;
+    public const float RestUntil = 0.95f;
+
+    private bool _holding;
+    private bool _boughtThisScreen;
+
+    /// <summary>Seconds of pulling (held or resting) since the last call to <see cref="TakeSeconds"/>.</summary>
+    private double _seconds;
+
+    public double TakeSeconds()
+    {
+        var s = _seconds;
+        _seconds = 0;
+        return s;
+    }
+
+    /// <summary>One frame of play.</summary>
+    public void Step()
+    {
+        var ui = Scenes.FindObjectOfType<UiManager>();
+        var game = Scenes.FindObjectOfType<GameManager>();
+        if (Scenes.FindObjectOfType<FailureScreen>() is { } failure) throw new InvalidOperationException($"The game failed: {failure.Reason}");
+        if (ui is null || game is null)
+        {
+            driver.Step();
+            return;
+        }
+
+        if (game.IsPulling)
+        {
+            _boughtThisScreen = false;
+            var stamina = game.Player!.StaminaRate;
+            if (_holding && stamina <= HoldUntil) Release();
+            else if (!_holding && stamina >= RestUntil) Press(Centre(ui.Top.PlayButton));
+            driver.Step();
+            _seconds += Time.DeltaTime;
+            return;
+        }
+
+        if (Scenes.FindObjectOfType<ResultUI>() is { IsActive: true } result && result.NextButton is { Interactable: true } next
+            && next.GameObject.ActiveInHierarchy)
+        {
+            Tap(Centre(next));
+            return;
+        }
+
+        if (ui.Top.IsActive && !Fade.IsFading())
+        {
+            if (!_boughtThisScreen)
+            {
+                _boughtThisScreen = true;
+                if (CheapestAffordable(ui.Top) is { } button)
+                {
+                    Tap(Centre(button.Button));
+                    return;
+                }
+            }
+
+            Press(Centre(ui.Top.PlayButton));
+            driver.Step();
+            return;
+        }
+
+        if (_holding && !game.IsPulling) Release();
+        driver.Step();
+    }
+
+    private static UpgradeButton? CheapestAffordable(TopUI top)
+    {
+        UpgradeButton? best = null;
+        foreach (var button in top.GameObject.GetComponentsInChildren<UpgradeButton>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || button.IsRewardMode || !button.Button.Interactable) continue;
+            if (button.GetPrice() > SaveData.Money) continue;
+            if (best is null || button.GetPrice() < best.GetPrice()) best = button;
+        }
+
+        return best;
+    }
+
+    private void Press(Vector2 at)
+    {
+        driver.PointerDown(at);
+        _holding = true;
+    }
+
+    private void Release()
+    {
+        driver.PointerUp();
+        _holding = false;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        driver.PointerDown(at);
+        driver.Step();
+        driver.PointerUp();
+        driver.Step();
+        _holding = false;
+    }
+
+    private static Vector2 Centre(Component component) => component.GetComponent<RectTransform>()!.GetScreenRect().Center;
+}
