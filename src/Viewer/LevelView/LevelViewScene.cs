@@ -45,6 +45,9 @@ public static class LevelViewScene
 
     public static void Build(Scene _)
     {
+        // The level is built at once, before start-up's ad SDK brings the remote values up; level play
+        // lays its level out on them (the marker's switch is read when the player is set up).
+        if (!Grimbolt.Sdks.RemoteVariableService.IsInitialized) Grimbolt.Sdks.RemoteVariableService.Initialize();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
         cam.FarClip = 150f;
