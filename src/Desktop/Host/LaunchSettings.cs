@@ -11,7 +11,13 @@ internal static class LaunchSettings
     {
         // A later pair for the same key wins.
         RemoteVariableService.SetCommandLineOverrides(options.Remote);
-        if (options.LevelView is { } view) LevelViewScene.Request = view;
+        if (options.LevelView is { } view)
+        {
+            LevelViewScene.Request = view;
+            // A fresh data directory would otherwise put the consent dialog over every judged shot.
+            VantorGDPR.AskOnStart = false;
+        }
+
         AdMediationSdk.ForceOffline = options.AdsOffline;
     }
 }

@@ -26,6 +26,10 @@ public static class VantorGDPR
     /// <summary>The module may open its dialog (the settings file can switch it off).</summary>
     public static bool CanShowDialog => S.Settings.dialogEnabled;
 
+    /// <summary>Whether the dialog opens by itself at start-up for a player who has not answered; a judging tool
+    /// (the stage viewer) keeps it closed for its run, and nothing is stored.</summary>
+    public static bool AskOnStart { get => S.AskOnStart; set => S.AskOnStart = value; }
+
     public static bool IsDialogActive => S.Dialog is { IsOpen: true };
 
     /// <summary>The user's ad consent: the stored answer; unanswered, granted only where the rules do not apply.</summary>
@@ -55,7 +59,7 @@ public static class VantorGDPR
         s.Status = status;
         VantorDebug.Log($"GDPR user status = {status}", VantorLogLevel.Verbose);
         if (AdConsentGranted != before) Raise(s.AdConsentUpdated, "ad consent updated");
-        if (status == VantorGDPRUserStatus.Applies && !s.Answered && CanShowDialog) Show();
+        if (status == VantorGDPRUserStatus.Applies && !s.Answered && s.AskOnStart && CanShowDialog) Show();
     }
 
     /// <summary>Opens the consent dialog (again); nothing when it is open or switched off.</summary>
@@ -111,6 +115,7 @@ public static class VantorGDPR
     private sealed class State
     {
         public VantorGDPRSettings Settings = new();
+        public bool AskOnStart = true;
         public VantorGDPRUserStatus Status;
         public bool Loaded;
         public bool Answered;

@@ -23,4 +23,19 @@ public sealed class LaunchSettingsTests
         Assert.Equal("Grimbolt", Engine.Application.ProductName);
         Assert.True(AdMediationSdk.IsOffline);
     }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--level-view", "3" }, false)]
+    public void Only_the_stage_viewer_keeps_the_first_start_consent_dialog_closed(string[] args, bool asks)
+    {
+        using var scope = new TestScope();
+        var options = OptionParser.Parse([.. args, "--data-dir", scope.DataDirectory]);
+        using var loop = Startup.CreateLoop(options);
+        LaunchSettings.Apply(options);
+        VantorGDPR.Initialize(VantorGDPRUserStatus.Applies);
+
+        Assert.Equal(asks, VantorGDPR.IsDialogActive);
+        Assert.False(VantorGDPR.IsCompleted);
+    }
 }
