@@ -18,6 +18,7 @@ public static class BalanceRun
         var clock = Stopwatch.StartNew();
         var errors = new List<string>();
         // The table goes to stdout; the game's notices would mix into it. Its warnings and errors go to stderr.
+        var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         using var sink = Log.AddSink((level, message) =>
         {
@@ -38,6 +39,7 @@ public static class BalanceRun
         }
         finally
         {
+            Log.ConsoleEnabled = console;
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }

@@ -32,7 +32,7 @@ if (json)
     for (var i = 0; i < records.Count; i++)
     {
         var r = records[i];
-        sb.Append(inv, $"  {{\"level\": {r.Level}, \"attempts\": {r.Attempts}, \"seconds\": {r.Seconds:F1}, \"coins\": {r.Coins}, \"power\": {r.Power}, \"stamina\": {r.Stamina}, \"earning\": {r.Earning}}}");
+        sb.Append(inv, $"  {{\"level\": {r.Level}, \"attempts\": {r.Attempts}, \"seconds\": {r.Seconds:F2}, \"coins\": {r.Coins}, \"power\": {r.Power}, \"stamina\": {r.Stamina}, \"earning\": {r.Earning}}}");
         sb.Append(i + 1 < records.Count ? ",\n" : "\n");
     }
 
@@ -43,7 +43,7 @@ else
     Console.WriteLine("level  attempts  seconds    coins  power  stamina  earning");
     foreach (var r in records)
     {
-        Console.WriteLine(string.Create(inv, $"{r.Level,5}  {r.Attempts,8}  {r.Seconds,7:F1}  {r.Coins,7}  {r.Power,5}  {r.Stamina,7}  {r.Earning,7}"));
+        Console.WriteLine(string.Create(inv, $"{r.Level,5}  {r.Attempts,8}  {r.Seconds,7:F2}  {r.Coins,7}  {r.Power,5}  {r.Stamina,7}  {r.Earning,7}"));
     }
 }
 
