@@ -168,6 +168,9 @@ internal sealed class World
             {
                 var objects = _destroyObjects.ToArray();
                 _destroyObjects.Clear();
+                // Flows owned by anything going away see their cancellation before any of it is torn down;
+                // otherwise a screen's event stream completing in its OnDestroy fails an awaiting flow first.
+                foreach (var go in objects) CancelDestroyTokens(go);
                 foreach (var go in objects) DestroyObjectNow(go);
             }
         }
@@ -209,6 +212,14 @@ internal sealed class World
 
         go.Scene?.RemoveRoot(go);
         go.Transform.DetachForDestroy();
+    }
+
+    private static void CancelDestroyTokens(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.CancelDestroyToken();
+        foreach (var c in go.ComponentList) c.CancelDestroyToken();
+        foreach (var child in go.Transform.Children) CancelDestroyTokens(child.GameObject);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
