@@ -8,7 +8,7 @@ public static class RemoteConfigManager
 {
     public static string GroupName => GetRemoteVariable("GroupName", "");
     public static float SwordHpRate => 1.1f;
-    public static int GameVariation => 0;
+    public static int GameVariation => GetRemoteVariable("GameVariation", 0);
     public static int DoubleCoinTimer => GetRemoteVariable("DoubleCoinTimer", 0);
     public static int UpgradeMasterIndex => GetRemoteVariable("UpgradeMasterIndex", 0);
     public static float ResultCoinRate => GetRemoteVariable("ResultCoinRate", 1.0f);

@@ -46,6 +46,7 @@ public static class GameScenes
         var ui = UiManager.Create();
         UpgradeButton.BuildRow(ui.Top);
         ResultUI.Attach(ui);
+        PowerGaugeUI.Attach(ui);
         MoneyGetEffectManager.Attach(ui.Money);
         new GameObject(nameof(MainScene)).AddComponent<MainScene>().Init(game, ui, cameras);
     }

@@ -1,6 +1,6 @@
 namespace Grimbolt;
 
-/// <summary>Which way the result screen's arrow travels: <see cref="Right"/> raises its sweep timer.</summary>
+/// <summary>Which way a dial's arrow travels: <see cref="Right"/> raises its sweep timer.</summary>
 public enum ArrowSide
 {
     Right = 0,

@@ -177,44 +177,19 @@ internal sealed class ResultDecor
     {
         var dial = Rect("Dial", parent, new Vector2(0.5f), hub, new Vector2(2 * DialRadius, 2 * DialRadius));
         var back = Stretch("Back", dial.Transform, -14f);
-        Arc(back, UiStyle.Ink, 126f, -51f, 51f);
+        GaugeDial.Arc(back, UiStyle.Ink, 126f, -51f, 51f);
         foreach (var (from, to, factor) in Zones)
         {
             var zone = Stretch($"x{factor}", dial.Transform);
             var color = factor switch { 8 => UiStyle.Coin, 4 => UiStyle.Earning, _ => UiStyle.Stamina };
-            Arc(zone, color, 100f, from + 0.8f, to - 0.8f);
+            GaugeDial.Arc(zone, color, 100f, from + 0.8f, to - 0.8f);
             var mid = (from + to) * 0.5f * MathUtil.Deg2Rad;
             var labelRect = Rect($"x{factor} Label", dial.Transform, new Vector2(0.5f), new Vector2(-MathF.Sin(mid), MathF.Cos(mid)) * (DialRadius - 50f), new Vector2(120, 70));
             labelRect.LocalRotationZ = (from + to) * 0.5f;
             UiStyle.Title(labelRect, $"x{factor}", factor == 8 ? 58 : 48, UiStyle.Ink, 5);
         }
 
-        var arrowRect = Rect("Arrow", dial.Transform, new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(30, DialRadius - 70f));
-        var arrow = Rounded(arrowRect, UiStyle.Ink, 15);
-        arrow.RaycastTarget = false;
-        var tip = Rect("Tip", arrowRect.Transform, new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(84, 84));
-        tip.LocalRotationZ = 90f;
-        Sprite(tip, "play").Color = UiStyle.Ink;
-        var hubRim = Rect("Hub", dial.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96));
-        Circle(hubRim, UiStyle.Ink).RaycastTarget = false;
-        Circle(Rect("Cap", hubRim.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(52, 52)), UiStyle.Coin).RaycastTarget = false;
-        return arrow;
-    }
-
-    /// <summary>A band of the dial between two arrow angles (degrees counter-clockwise from straight up).</summary>
-    private static void Arc(RectTransform rt, Color color, float thickness, float from, float to)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Shape = ImageShape.Ring;
-        image.RingThickness = thickness;
-        image.Color = color;
-        image.RaycastTarget = false;
-        image.FillMethod = FillMethod.Radial360;
-        image.FillOrigin = 2;
-        image.FillClockwise = true;
-        image.FillAmount = (to - from) / 360f;
-        // The fill starts straight up and runs clockwise, so turn its start to the band's upper edge.
-        rt.LocalRotationZ = to;
+        return GaugeDial.Arrow(dial.Transform, DialRadius - 70f);
     }
 
     /// <summary>The ad button: film, coin and the multiplied amount.</summary>

@@ -36,9 +36,8 @@ public sealed class ResultUI : UiBase, IResultScreen
     private CancellationTokenSource? _tokenSource;
     private Subject<Unit>? _nextEvent;
     private IDisposable? _clicks;
-    private float _angleTimer;
+    private readonly ArrowSwing _swing = new();
     private bool _stopArrow;
-    private ArrowSide _rotateSide;
     private int _defaultMoney;
     private int[] _rewardFactorArray = [];
     private bool _playing;
@@ -53,7 +52,7 @@ public sealed class ResultUI : UiBase, IResultScreen
     public Subject<Unit> NextEvent => _nextEvent ??= new Subject<Unit>();
 
     /// <summary>0 at the arrow's +48° end, 96 at its −48° end.</summary>
-    public float ArrowAngle => MathUtil.Lerp(96f, 0f, MathUtil.Clamp01(_angleTimer));
+    public float ArrowAngle => _swing.Value(96f);
 
     public int RewardMoney => _rewardFactorArray.Length == 0 ? 0 : _rewardFactorArray[GetIndex(ArrowAngle)] * _defaultMoney;
 
@@ -152,9 +151,8 @@ public sealed class ResultUI : UiBase, IResultScreen
 
     private void InitParameter()
     {
-        _angleTimer = 0f;
+        _swing.Reset();
         _stopArrow = false;
-        _rotateSide = ArrowSide.Right;
         _defaultMoney = BaseMoney(RemoteConfigManager.ResultCoinRate, UpgradeMaster.Get(SaveData.Earning).Earning);
         _rewardFactorArray = RewardFactors;
         DidGiveCoins = false;
@@ -219,18 +217,7 @@ public sealed class ResultUI : UiBase, IResultScreen
 
     private void RotateArrow()
     {
-        var step = Time.DeltaTime / GaugeMoveTime;
-        if (_rotateSide == ArrowSide.Right)
-        {
-            _angleTimer += step;
-            if (_angleTimer >= 1f) _rotateSide = ArrowSide.Left;
-        }
-        else
-        {
-            _angleTimer -= step;
-            if (_angleTimer <= 0f) _rotateSide = ArrowSide.Right;
-        }
-
+        _swing.Step(Time.DeltaTime / GaugeMoveTime);
         _arrow.RectTransform.LocalRotationZ = ArrowAngle - MaxArrowAngle;
     }
 

@@ -50,7 +50,7 @@ public sealed class UiManager : Component
         }
     }
 
-    /// <summary>The power gauge; without one, play goes at full power.</summary>
+    /// <summary>The power gauge (<see cref="PowerGaugeUI.Attach"/>); without one, play goes at full power.</summary>
     public IPowerGauge? PowerGauge
     {
         get => _powerGauge;
