@@ -14,10 +14,16 @@ internal static class GaugeDial
     /// <summary>A band of the dial between two arrow angles, on <paramref name="rt"/> stretched over the dial.</summary>
     public static Image Arc(RectTransform rt, Color color, float thickness, float from, float to)
     {
-        var image = rt.GameObject.AddComponent<Image>();
+        var image = Sector(rt, color, from, to);
         image.Shape = ImageShape.Ring;
         image.RingThickness = thickness;
-        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A slice of the disc between two arrow angles, on <paramref name="rt"/> stretched over the dial.</summary>
+    public static Image Sector(RectTransform rt, Color color, float from, float to)
+    {
+        var image = Circle(rt, color);
         image.RaycastTarget = false;
         image.FillMethod = FillMethod.Radial360;
         image.FillOrigin = 2;

@@ -25,8 +25,11 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
     public const string AnimatorResource = "PowerGauge/PowerGaugeAnimator";
     public const int ZoneCount = 7;
 
-    private const float DialRadius = 330f;
-    private const float ZoneThickness = 100f;
+    private const float DialRadius = 290f;
+    private const float ZoneThickness = 92f;
+    // The hub from the column's top: the dial sits between the progress bar and the character's head,
+    // clear of the grip and the pulled object.
+    private const float HubFromTop = 730f;
 
     // Where each zone begins, in dial values (the arrow angle plus 70) counted from the +70° end. The
     // full-power zone sits slightly off centre and the zones differ in width.
@@ -66,26 +69,33 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
     {
         var root = Stretch("PowerGaugeUI", canvas);
         var column = UiStyle.Column("Column", root.Transform);
-        var gauge = Rect("Gauge", column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 600), Vector2.Zero);
+        var gauge = Rect("Gauge", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -HubFromTop), Vector2.Zero);
         var dial = Rect("Dial", gauge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(2 * DialRadius, 2 * DialRadius));
         var d = dial.Transform;
+        // A cream face inside the rim, so the zones and the arrow read on every stage.
+        GaugeDial.Sector(Stretch("Face", d, -16f), UiStyle.Panel, -MaxArrowAngle - 3f, MaxArrowAngle + 3f);
         GaugeDial.Arc(Stretch("Back", d, -16f), UiStyle.Ink, ZoneThickness + 32f, -MaxArrowAngle - 3f, MaxArrowAngle + 3f);
+        // The highlights lie under the zones and reach past the rim, so the chosen zone keeps its colour in a white halo.
         var flashes = Stretch("Flashes", d);
         var flashImages = new Image[ZoneCount];
         for (var i = 0; i < ZoneCount; i++)
         {
             var (from, to) = ZoneAngles(i);
-            GaugeDial.Arc(Stretch($"Zone {i}", d), ZoneColor(PowerFactors[i]), ZoneThickness, from + 0.8f, to - 0.8f);
-            // The highlight covers the zone and its share of the rim, so the chosen zone lights up as one.
-            var flash = GaugeDial.Arc(Stretch($"Flash {i}", flashes.Transform, -14f), new Color(1f, 1f, 0.92f, 0.85f), ZoneThickness + 28f, from, to);
+            var flash = GaugeDial.Arc(Stretch($"Flash {i}", flashes.Transform, -30f), Color.White, ZoneThickness + 60f, from - 1.5f, to + 1.5f);
             flash.Enabled = false;
             flashImages[i] = flash;
         }
 
-        var max = Rect("Max Label", d, new Vector2(0.5f), new Vector2(0, DialRadius - 50f), new Vector2(140, 70));
+        for (var i = 0; i < ZoneCount; i++)
+        {
+            var (from, to) = ZoneAngles(i);
+            GaugeDial.Arc(Stretch($"Zone {i}", d), ZoneColor(PowerFactors[i]), ZoneThickness, from + 0.8f, to - 0.8f);
+        }
+
+        var max = Rect("Max Label", d, new Vector2(0.5f), new Vector2(0, DialRadius - ZoneThickness / 2f), new Vector2(140, 70));
         UiStyle.Title(max, "MAX", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Primary, 0.45f), 5);
         var arrow = GaugeDial.Arrow(d, DialRadius - 60f).RectTransform;
-        var caption = Rect("Caption", gauge.Transform, new Vector2(0.5f), new Vector2(0, DialRadius + 90f), new Vector2(900, 120));
+        var caption = Rect("Caption", gauge.Transform, new Vector2(0.5f), new Vector2(0, DialRadius + 80f), new Vector2(900, 120));
         UiStyle.Title(caption, "TAP TO STOP!", UiStyle.TitleSize, UiStyle.Ink, 9);
 
         var animator = gauge.GameObject.AddComponent<Animator>();
