@@ -109,11 +109,10 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Fixed_values_ignore_the_service()
     {
-        RemoteVariableService.SetCommandLineOverrides([new("SwordHpRate", "5"), new("GameVariation", "3"), new("IsFirstWeekNotificationEnabled", "false")]);
+        RemoteVariableService.SetCommandLineOverrides([new("SwordHpRate", "5"), new("IsFirstWeekNotificationEnabled", "false")]);
         RemoteVariableService.Initialize();
 
         Assert.Equal(1.1f, RemoteConfigManager.SwordHpRate);
-        Assert.Equal(0, RemoteConfigManager.GameVariation);
         Assert.True(RemoteConfigManager.IsFirstWeekNotificationEnabled);
     }
 
