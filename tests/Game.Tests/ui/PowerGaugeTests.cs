@@ -169,6 +169,32 @@ public sealed class PowerGaugeTests
         if (!shown) Assert.Equal(PowerGauge.FullPower, await factor);
     }
 
+    [Fact]
+    public void The_attempt_waits_for_the_gauge_and_pulls_with_the_chosen_factor()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var gauge = Start(scope);
+        var level = LevelFixture.Create();
+        var power = UpgradeMaster.Get(SaveData.Power).Power;
+        scope.Driver.PointerUp();
+        level.Game.InitParam();
+        var play = level.Game.Play(level.Cameras, CancellationToken.None);
+        Assert.True(scope.Driver.StepUntil(() => gauge.IsSwinging, 200));
+        scope.Driver.Step(3);
+        Assert.False(level.Game.IsPulling);
+        level.Sword.Init(power * 100);
+        level.Player.InitParam(1_000_000, level.Sword.Transform);
+
+        // Stopped near the start: the outermost zone, half power.
+        scope.Driver.PointerDown(Touch);
+        scope.Driver.Step();
+        Assert.True(level.Game.IsPulling);
+        var hp = level.Sword.Hp;
+        scope.Driver.Step(TimeSpan.FromSeconds(1));
+        Assert.Equal(0.5f * power, hp - level.Sword.Hp, 2);
+        Assert.False(play.IsCompleted);
+    }
+
     private static float Normalised(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     private sealed class FailingGauge : IPowerGauge
