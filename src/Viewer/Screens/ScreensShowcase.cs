@@ -30,6 +30,7 @@ internal static class ScreensShowcase
         // The settings card's entries decide as the screens are built whether they stay.
         if (moment == ScreensMoment.Dialog) HapticsDevice.Current = new ShowcaseRumble(HapticsDevice.Current);
         var ui = UiManager.Create();
+        InsetShade.Create();
         new GameObject("Screens Showcase").AddComponent<ScreensShowcaseDirector>().Init(ui, moment);
     }
 }

@@ -10,26 +10,9 @@ namespace Grimbolt.Game.Tests.UI;
 
 public sealed class SettingDialogTests
 {
-    /// <summary>A pad that vibrates and counts its buzzes: each time the motors start from rest.</summary>
-    private sealed class Motors : IRumbleDevice
+    private static (SettingDialog Dialog, BuzzCounter Motors) Open(TestScope scope)
     {
-        private bool _running;
-
-        public int Buzzes { get; private set; }
-
-        public bool CanVibrate => true;
-
-        public void SetVibration(float lowFrequency, float highFrequency)
-        {
-            var running = lowFrequency > 0f || highFrequency > 0f;
-            if (running && !_running) Buzzes++;
-            _running = running;
-        }
-    }
-
-    private static (SettingDialog Dialog, Motors Motors) Open(TestScope scope)
-    {
-        var motors = new Motors();
+        var motors = new BuzzCounter();
         HapticsDevice.Current = motors;
         VantorGDPR.AskOnStart = false;
         VantorGDPR.Initialize(VantorGDPRUserStatus.Applies);
