@@ -4,7 +4,7 @@ using Grimbolt.Viewer.LevelView;
 
 namespace Grimbolt.Desktop.Host;
 
-/// <summary>Hands launch choices to the stand-ins: the remote overrides and the stage viewer's request and the ads switch (the loop takes the seed and data directory).</summary>
+/// <summary>Hands launch choices to the stand-ins: the remote overrides and the stage viewer's request the ads switch and the simulated safe-area insets (the loop takes the seed and data directory).</summary>
 internal static class LaunchSettings
 {
     public static void Apply(LaunchOptions options)
@@ -19,5 +19,6 @@ internal static class LaunchSettings
         }
 
         AdMediationSdk.ForceOffline = options.AdsOffline;
+        Engine.Screen.SetSafeAreaInsets(options.SafeAreaInsets);
     }
 }

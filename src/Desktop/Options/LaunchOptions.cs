@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public bool AdsOffline { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Simulated insets of a notched phone, in window pixels from each edge; null has none.</summary>
+    public Engine.RectPadding? SafeAreaInsets { get; init; }
     public bool Help { get; init; }
     public bool Bench { get; init; }
     /// <summary>Child modes the bench launches; not meant to be typed by hand.</summary>
@@ -78,6 +80,8 @@ internal static class OptionParser
             (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Moment = ParseMoment(a[0]) } }),
         new("--size", "WxH", "initial window size in pixels (default 540x960)",
             ParseSize),
+        new("--safe-area", "L,T,R,B", "keep the screens clear of insets of L, T, R and B window pixels from the left, top, right and bottom edges, as a notched phone would",
+            ParseSafeArea),
         new("--bench", "", "measure start-up, per-frame allocations and frame time, print the figures",
             (o, _) => o with { Bench = true }),
         new("--check-png", "FILE", "exit 0 if FILE is a valid PNG that is not one flat colour",
@@ -203,5 +207,17 @@ internal static class OptionParser
         }
 
         return o with { Width = w, Height = h };
+    }
+
+    private static LaunchOptions ParseSafeArea(LaunchOptions o, string[] a)
+    {
+        var parts = a[0].Split(',');
+        var v = new int[4];
+        if (parts.Length != 4 || !Array.TrueForAll([0, 1, 2, 3], i => int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out v[i]) && v[i] <= 4096))
+        {
+            throw new OptionException($"--safe-area expects four pixel counts L,T,R,B from 0 to 4096, got '{a[0]}'");
+        }
+
+        return o with { SafeAreaInsets = new Engine.RectPadding(Left: v[0], Right: v[2], Top: v[1], Bottom: v[3]) };
     }
 }

@@ -19,6 +19,13 @@ public static class Application
 
     private static State S => EngineLoop.Current.GetService(static _ => new State());
 
+    /// <summary>The device the game runs on: the process's own unless a host or test said otherwise.</summary>
+    public static RuntimePlatform Platform => S.Platform ?? (OperatingSystem.IsIOS() ? RuntimePlatform.IPhonePlayer
+        : OperatingSystem.IsAndroid() ? RuntimePlatform.Android : RuntimePlatform.Desktop);
+
+    /// <summary>For tests and hosts that play another device; null returns to the process's own.</summary>
+    public static void SetPlatform(RuntimePlatform? platform) => S.Platform = platform;
+
     /// <summary>True while the application is in the background.</summary>
     public static bool IsPaused => S.IsPaused;
     public static bool IsQuitting => S.IsQuitting;
@@ -56,6 +63,7 @@ public static class Application
 
     private sealed class State : IDisposable
     {
+        public RuntimePlatform? Platform;
         public readonly Subject<bool> Pause = new();
         public readonly Subject<Unit> Quit = new();
         public bool IsPaused;

@@ -39,8 +39,7 @@ public sealed class TopUI : UiBase
         var root = Stretch("TopUI", canvas);
         // The play area is a sibling of everything else on the screen, so a touch on a card or button never
         // bubbles up to it.
-        var play = Stretch("Play Area", root.Transform).GameObject.AddComponent<Image>();
-        play.Color = Color.Clear;
+        var play = Stretch("Play Area", root.Transform).GameObject.AddComponent<GraphicCast>();
         // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
         var col = UiStyle.Column("Column", root.Transform).Transform;
         var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));

@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using Pellucid.UI;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 
@@ -18,7 +19,7 @@ public sealed class UiManager : Component
     private IPowerGauge? _powerGauge;
     private UiBase _review = null!;
     private SpecialLevelReadyDialog _specialLevelReady = null!;
-    private UiBase _setting = null!;
+    private SettingDialog _setting = null!;
     private DoubleCoinTimerButton _doubleCoinTimerButton = null!;
     private DoubleCoinTimerDialog _doubleCoinTimerDialog = null!;
     private MapUI _map = null!;
@@ -32,6 +33,8 @@ public sealed class UiManager : Component
     public InGameUI InGame => _inGame;
 
     public MoneyUI Money => _money;
+
+    public SettingDialog Setting => _setting;
 
     /// <summary>The full-canvas layer the screens stand on, below the dialogs; the result screen goes here.</summary>
     public RectTransform Screens => _screens;
@@ -65,6 +68,8 @@ public sealed class UiManager : Component
         var root = canvas.Transform;
         var screens = Stretch("Screens", root);
         screens.GameObject.AddComponent<BannerInset>();
+        // The screens keep clear of notches and bars; the dialogs' dims still cover the whole window.
+        screens.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = screens;
         var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
         var hud = Stretch("HUD", screens.Transform);
@@ -82,7 +87,10 @@ public sealed class UiManager : Component
         var d = dialogs.Transform;
         manager._map = PlaceholderDialog.Build<MapUI>(d, "MAP", UiStyle.Primary);
         manager._skinShop = PlaceholderDialog.Build<PlaceholderDialog>(d, "SKINS", UiStyle.Stamina);
-        manager._setting = PlaceholderDialog.Build<SettingDialog>(d, "SETTINGS", UiStyle.SoftInk);
+        var setting = SettingDialog.Build(d);
+        manager._setting = setting;
+        // The pressing hand steps aside while the settings card is up, so nothing moves behind it.
+        top.GameObject.FindByName("Hand")?.AddComponent<ActiveObserver>().Observe(setting.GameObject, reverse: true);
         manager._review = PlaceholderDialog.Build<ReviewDialog>(d, "RATE US", UiStyle.Coin);
         manager._doubleCoinTimerDialog = PlaceholderDialog.Build<DoubleCoinTimerDialog>(d, "x2 COINS", UiStyle.Ads);
         manager._specialLevelReady = new GameObject("SpecialLevelReadyDialog", d).AddComponent<SpecialLevelReadyDialog>();

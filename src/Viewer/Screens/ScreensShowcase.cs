@@ -1,3 +1,4 @@
+using Grimbolt.Sdks;
 using Grimbolt.Engine;
 using Grimbolt.Viewer.LevelView;
 
@@ -6,7 +7,7 @@ namespace Grimbolt.Viewer.Screens;
 /// <summary>
 /// The game's screens over level 1 as level play lays it out, to judge them at any window shape:
 /// <c>--scene Showcase-Screens</c> (the top screen), <c>Showcase-Screens-Pull</c> (mid-pull) and
-/// <c>Showcase-Screens-Dialog</c> (a dialog over the top screen).
+/// <c>Showcase-Screens-Dialog</c> (the settings card over the top screen, on a device that vibrates).
 /// </summary>
 internal static class ScreensShowcase
 {
@@ -26,7 +27,10 @@ internal static class ScreensShowcase
             ? new LevelViewRequest(1, Pull: 0.45f, Moment: LevelViewMoment.Pull)
             : new LevelViewRequest(1);
         LevelViewScene.Build(scene);
+        // The settings card's entries decide as the screens are built whether they stay.
+        if (moment == ScreensMoment.Dialog) HapticsDevice.Current = new ShowcaseRumble(HapticsDevice.Current);
         var ui = UiManager.Create();
+        InsetShade.Create();
         new GameObject("Screens Showcase").AddComponent<ScreensShowcaseDirector>().Init(ui, moment);
     }
 }

@@ -39,9 +39,6 @@ internal sealed class ScreensShowcaseDirector : Component
                 break;
             case ScreensMoment.Dialog:
                 _ui.ShowTopUI(DestroyCancellationToken).Forget();
-                var dialog = Scenes.FindObjectOfType<SettingDialog>(includeInactive: true)!;
-                dialog.AutoCloseSeconds = float.PositiveInfinity;
-                dialog.ClosesOnTouch = false;
                 _ui.Top.SettingButton.Click();
                 break;
             default:

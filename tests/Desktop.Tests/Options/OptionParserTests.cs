@@ -11,6 +11,7 @@ public class OptionParserTests
             "--data-dir", "../my data", "--frames", "120", "--screenshot", "out/shot one.png",
             "--screenshot-every", "30", "shots", "--script", "demo.txt", "--seed", "-7",
             "--remote", "GameVariation=1", "--remote", "Url=a=b", "--size", "720x1280", "--ads", "offline",
+            "--safe-area", "10,88,20,34",
         ]);
 
         Assert.Equal("../my data", o.DataDirectory);
@@ -23,6 +24,7 @@ public class OptionParserTests
         Assert.Equal([new("GameVariation", "1"), new("Url", "a=b")], o.Remote);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.AdsOffline);
+        Assert.Equal(new Engine.RectPadding(Left: 10, Right: 20, Top: 88, Bottom: 34), o.SafeAreaInsets);
         Assert.False(o.Help);
     }
 
@@ -32,6 +34,7 @@ public class OptionParserTests
         var o = OptionParser.Parse([]);
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.Null(o.Frames);
+        Assert.Null(o.SafeAreaInsets);
         Assert.Null(o.Screenshot);
         Assert.Empty(o.Remote);
         Assert.Equal(BenchChild.None, o.BenchChild);
@@ -48,6 +51,9 @@ public class OptionParserTests
     [InlineData("--size 100", "--size expects WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "--size expects WIDTHxHEIGHT")]
     [InlineData("--ads none", "--ads expects online or offline")]
+    [InlineData("--safe-area 0,40,0", "--safe-area expects four pixel counts")]
+    [InlineData("--safe-area 0,-40,0,0", "--safe-area expects four pixel counts")]
+    [InlineData("--safe-area 0,top,0,0", "--safe-area expects four pixel counts")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("frames 10", "unknown option 'frames'")]
     [InlineData("--bench --bench-game", "do not combine")]

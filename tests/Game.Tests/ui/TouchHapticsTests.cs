@@ -7,23 +7,6 @@ namespace Grimbolt.Game.Tests.UI;
 
 public sealed class TouchHapticsTests
 {
-    /// <summary>Counts the buzzes: each time the motors start from rest.</summary>
-    private sealed class Motors : IRumbleDevice
-    {
-        private bool _running;
-
-        public int Buzzes { get; private set; }
-
-        public bool CanVibrate => true;
-
-        public void SetVibration(float lowFrequency, float highFrequency)
-        {
-            var running = lowFrequency > 0f || highFrequency > 0f;
-            if (running && !_running) Buzzes++;
-            _running = running;
-        }
-    }
-
     [Theory]
     [InlineData("Setting Button")]
     [InlineData("Skin Button")]
@@ -31,7 +14,7 @@ public sealed class TouchHapticsTests
     public void A_touch_buzzes_once_as_it_lands_and_not_again_as_it_lifts(string target)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
-        var motors = new Motors();
+        var motors = new BuzzCounter();
         HapticsDevice.Current = motors;
         SaveData.Initialize();
         SaveData.PlayCount = 3;

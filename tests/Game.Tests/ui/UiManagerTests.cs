@@ -35,7 +35,7 @@ public sealed class UiManagerTests
 
         var button = manager.Top.GameObject.FindByName(buttonName)!.GetComponent<Button>()!;
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(button));
-        var dialogs = manager.Dialogs.GameObject.GetComponentsInChildren<PlaceholderDialog>(includeInactive: true);
+        var dialogs = manager.Dialogs.GameObject.GetComponentsInChildren<UiBase>(includeInactive: true);
         Assert.True(scope.Driver.StepUntil(() => dialogs.Any(static d => d.IsActive), 60));
         var dialog = dialogs.Single(static d => d.IsActive);
         // A touch on the open dialog closes it and goes no further.

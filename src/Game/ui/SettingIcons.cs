@@ -1,0 +1,62 @@
+using System.Numerics;
+using Grimbolt;
+using Grimbolt.Engine;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
+
+namespace Pellucid.UI;
+
+/// <summary>The settings card's icons, drawn from rounded shapes into a square (100 units across at scale 1).</summary>
+public static class SettingIcons
+{
+    /// <summary>A white cross, for closing.</summary>
+    public static void Cross(RectTransform area)
+    {
+        var k = Scale(area);
+        Bar(area.Transform, "Stroke 1", Vector2.Zero, new Vector2(22, 96), 45f, Color.White, k);
+        Bar(area.Transform, "Stroke 2", Vector2.Zero, new Vector2(22, 96), -45f, Color.White, k);
+    }
+
+    /// <summary>A phone shaking: the handset with a pair of buzz marks either side.</summary>
+    public static void Vibration(RectTransform area)
+    {
+        var k = Scale(area);
+        var t = area.Transform;
+        Bar(t, "Handset", Vector2.Zero, new Vector2(46, 78), 0f, Color.White, k, 10);
+        Bar(t, "Screen", new Vector2(0, 4), new Vector2(32, 52), 0f, UiStyle.Darken(UiStyle.Stamina, 0.9f), k, 5);
+        Bar(t, "Buzz L1", new Vector2(-36, 12), new Vector2(9, 26), 0f, Color.White, k, 4.5f);
+        Bar(t, "Buzz L2", new Vector2(-36, -16), new Vector2(9, 18), 0f, Color.White, k, 4.5f);
+        Bar(t, "Buzz R1", new Vector2(36, 12), new Vector2(9, 26), 0f, Color.White, k, 4.5f);
+        Bar(t, "Buzz R2", new Vector2(36, -16), new Vector2(9, 18), 0f, Color.White, k, 4.5f);
+    }
+
+    /// <summary>A coral slash with a white rim, laid over an icon that is switched off; returns its root.</summary>
+    public static RectTransform Slash(RectTransform area)
+    {
+        var k = Scale(area);
+        Bar(area.Transform, "Rim", Vector2.Zero, new Vector2(26, 116), -45f, Color.White, k);
+        Bar(area.Transform, "Stroke", Vector2.Zero, new Vector2(14, 106), -45f, UiStyle.Danger, k);
+        return area;
+    }
+
+    /// <summary>A right-pointing chevron, for an entry that opens another screen.</summary>
+    public static void Chevron(RectTransform area)
+    {
+        var k = Scale(area);
+        Bar(area.Transform, "Upper", new Vector2(0, 17), new Vector2(20, 56), 45f, UiStyle.SoftInk, k);
+        Bar(area.Transform, "Lower", new Vector2(0, -17), new Vector2(20, 56), -45f, UiStyle.SoftInk, k);
+    }
+
+    private static float Scale(RectTransform area)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        return area.SizeDelta.X / 100f;
+    }
+
+    private static void Bar(Transform parent, string name, Vector2 at, Vector2 size, float degrees, Color color, float k, float radius = -1f)
+    {
+        var rt = Rect(name, parent, new Vector2(0.5f), at * k, size * k);
+        Rounded(rt, color, (radius < 0 ? size.X / 2 : radius) * k).RaycastTarget = false;
+        rt.LocalRotationZ = degrees;
+    }
+}
