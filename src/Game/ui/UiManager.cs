@@ -84,7 +84,7 @@ public sealed class UiManager : Component
         manager._skinShop = PlaceholderDialog.Build<PlaceholderDialog>(d, "SKINS", UiStyle.Stamina);
         manager._setting = PlaceholderDialog.Build<SettingDialog>(d, "SETTINGS", UiStyle.SoftInk);
         manager._review = PlaceholderDialog.Build<ReviewDialog>(d, "RATE US", UiStyle.Coin);
-        manager._doubleCoinTimerDialog = PlaceholderDialog.Build<DoubleCoinTimerDialog>(d, "x2 COINS", UiStyle.Ads);
+        manager._doubleCoinTimerDialog = DoubleCoinTimerDialog.Build(d);
         manager._specialLevelReady = new GameObject("SpecialLevelReadyDialog", d).AddComponent<SpecialLevelReadyDialog>();
         manager._specialLevelReady.GameObject.SetActive(false);
         manager.Wire();
