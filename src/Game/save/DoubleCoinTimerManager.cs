@@ -16,7 +16,7 @@ public static class DoubleCoinTimerManager
     public static void Start() => S.EndTime = UnixTime.GetCurrent() + Duration;
 
     /// <summary>Includes the second at which the period ends.</summary>
-    public static bool IsEnabled => S.EndTime >= UnixTime.GetCurrent();
+    public static bool IsEnabled => Rest(UnixTime.GetCurrent()) >= 0;
 
     public static int Factor => IsEnabled ? 2 : 1;
 
@@ -24,10 +24,21 @@ public static class DoubleCoinTimerManager
     {
         get
         {
-            var now = UnixTime.GetCurrent();
-            var end = S.EndTime;
-            return end >= now ? TimeSpan.FromSeconds(end - now) : TimeSpan.Zero;
+            var rest = Rest(UnixTime.GetCurrent());
+            return rest >= 0 ? TimeSpan.FromSeconds(rest) : TimeSpan.Zero;
         }
+    }
+
+    // Seconds left, negative once over. A clock set back would stretch the period without end: the
+    // rest is held to one full period from the moment that is seen.
+    private static long Rest(int now)
+    {
+        var s = S;
+        if (s.EndTime == 0) return -1;
+        var rest = (long)s.EndTime - now;
+        if (rest <= Duration) return rest;
+        s.EndTime = now + Duration;
+        return Duration;
     }
 
     private sealed class Holder

@@ -1,14 +1,145 @@
 using System.Numerics;
+using Grimbolt.Engine;
+using Orvane.TeamFenwork.Haptics;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
 
 namespace Grimbolt;
 
-/// <summary>Stands in for the double-coin offer until it is built: a titled card that closes by itself.</summary>
-public sealed class DoubleCoinTimerDialog : PlaceholderDialog
+/// <summary>
+/// The double-coin offer: a card that grows out of the button and starts a period of doubled
+/// earnings after a rewarded ad, or closes on "not now". While the ad opens both buttons are locked,
+/// so a second request cannot follow the first.
+/// </summary>
+public sealed class DoubleCoinTimerDialog : UiBase
 {
-    /// <param name="fromPos">The world position the offer grows from (the double-coin button).</param>
+    public const string LogName = "DoubleCoinTimer";
+
+    private RectTransform _dialog = null!;
+    private Button _getButton = null!;
+    private Button _notNowButton = null!;
+    private float _showDuration = UiStyle.FlyInTime;
+    private Vector2 _authoredPosition;
+    private bool _asking;
+
+    public Button GetButton => _getButton;
+
+    public Button NotNowButton => _notNowButton;
+
+    public RectTransform Dialog => _dialog;
+
+    public static DoubleCoinTimerDialog Build(Transform parent)
+    {
+        var root = Stretch(nameof(DoubleCoinTimerDialog), parent);
+        // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
+        var dim = Stretch("Dim", root.Transform, -4000);
+        dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
+        var column = UiStyle.Column("Column", root.Transform);
+        var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, 40), new Vector2(860, 900));
+        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(860, 900));
+        Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
+        _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
+        var c = card.Transform;
+        const float top = 450f;
+
+        var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(700, 170));
+        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
+        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "DOUBLE COINS", 84, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
+        title.Color = UiStyle.Coin;
+
+        var glow = Rect("Glow", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(560, 560));
+        var glowImage = Sprite(glow, "glow");
+        glowImage.Color = new Color(1f, 0.88f, 0.45f, 0.8f);
+        glowImage.RaycastTarget = false;
+        var coin = Rect("Coin", c, new Vector2(0.5f), new Vector2(-40, 150), new Vector2(250, 250));
+        Sprite(coin, "coin").RaycastTarget = false;
+        var badge = Rect("x2", c, new Vector2(0.5f), new Vector2(130, 90), new Vector2(200, 130));
+        badge.LocalRotationZ = -10f;
+        var badgeFace = UiStyle.Lipped(badge, UiStyle.Danger, 50f);
+        UiStyle.Title(Stretch("Label", badgeFace.Transform), "x2", 88, UiStyle.Darken(UiStyle.Danger, 0.5f), 8);
+
+        var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -80), new Vector2(760, 120));
+        var text = Text(body, $"Every coin counts twice\nfor {DoubleCoinTimerManager.Duration / 60} minutes!", UiStyle.SmallTextSize, UiStyle.Ink);
+        text.RaycastTarget = false;
+
+        var get = Rect("Get", c, new Vector2(0.5f), new Vector2(0, -240), new Vector2(560, 160));
+        var getFace = UiStyle.Lipped(get, UiStyle.Ads, 56f, raycast: true);
+        var getButton = get.GameObject.AddComponent<Button>();
+        getButton.TargetGraphic = get.GameObject.GetComponent<Image>();
+        get.GameObject.AddComponent<TouchFeedback>();
+        Sprite(Rect("Film", getFace.Transform, new Vector2(0.5f), new Vector2(-175, 0), new Vector2(110, 110)), "film").RaycastTarget = false;
+        UiStyle.Title(Rect("Caption", getFace.Transform, new Vector2(0.5f), new Vector2(50, 0), new Vector2(340, 130)), "GET x2", UiStyle.ButtonTextSize * 1.2f, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
+
+        var notNow = Rect("NotNow", c, new Vector2(0.5f), new Vector2(0, -385), new Vector2(360, 90));
+        var notNowLabel = Text(notNow, "NOT NOW", UiStyle.SmallTextSize, UiStyle.SoftInk);
+        notNowLabel.RaycastTarget = true;
+        var notNowButton = notNow.GameObject.AddComponent<Button>();
+        notNow.GameObject.AddComponent<TouchFeedback>();
+
+        var dialog = root.GameObject.AddComponent<DoubleCoinTimerDialog>();
+        dialog._dialog = card;
+        dialog._authoredPosition = card.AnchoredPosition;
+        dialog._getButton = getButton;
+        dialog._notNowButton = notNowButton;
+        getButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnGet()).AddTo(dialog);
+        notNowButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnNotNow()).AddTo(dialog);
+        root.GameObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>Opens the offer, growing out of <paramref name="fromPos"/> (a world position: the button's).</summary>
     public void Show(Vector3 fromPos)
     {
-        _ = fromPos;
         Show();
+        SetButtonsInteractable(true);
+        _asking = false;
+        var parent = _dialog.Transform.Parent!;
+        var local = parent.InverseTransformPoint(fromPos);
+        _dialog.AnchoredPosition = new Vector2(local.X, local.Y);
+        _dialog.LocalScale = new Vector3(0f, 0f, 1f);
+        Tween.Sequence()
+            .Append(_dialog.TweenAnchorPos(_authoredPosition, _showDuration).SetEase(Ease.OutBack))
+            .Join(_dialog.Transform.TweenScale(1f, _showDuration).SetEase(Ease.OutBack))
+            .SetRealTime()
+            .SetLink(_dialog.GameObject);
+    }
+
+    private void OnGet()
+    {
+        if (_asking) return;
+        _asking = true;
+        SetButtonsInteractable(false);
+        HapticManager.Play(HapticType.MediumImpact);
+        AskForPeriod().Forget();
+    }
+
+    private async Task AskForPeriod()
+    {
+        var rewarded = await AdManager.ShowRewardAsync(LogName).ConfigureAwait(true);
+        _asking = false;
+        if (IsDestroyed) return;
+        if (rewarded)
+        {
+            DoubleCoinTimerManager.Start();
+            Hide();
+            return;
+        }
+
+        // No reward: no period, and the offer stays open for another try.
+        SetButtonsInteractable(true);
+    }
+
+    private void OnNotNow()
+    {
+        if (_asking) return;
+        HapticManager.Play(HapticType.MediumImpact);
+        Hide();
+    }
+
+    private void SetButtonsInteractable(bool value)
+    {
+        _getButton.Interactable = value;
+        _notNowButton.Interactable = value;
     }
 }

@@ -193,7 +193,7 @@ internal sealed class ResultDecor
     }
 
     /// <summary>The ad button: film, coin and the multiplied amount.</summary>
-    private static (Button Button, Label Amount) RewardButtonOf(Transform parent, Vector2 at)
+    internal static (Button Button, Label Amount) RewardButtonOf(Transform parent, Vector2 at)
     {
         var rt = Rect("Reward", parent, new Vector2(0.5f), at, new Vector2(660, 180));
         var face = UiStyle.Lipped(rt, UiStyle.Ads, 60f, raycast: true);

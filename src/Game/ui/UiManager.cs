@@ -92,7 +92,7 @@ public sealed class UiManager : Component
         // The pressing hand steps aside while the settings card is up, so nothing moves behind it.
         top.GameObject.FindByName("Hand")?.AddComponent<ActiveObserver>().Observe(setting.GameObject, reverse: true);
         manager._review = PlaceholderDialog.Build<ReviewDialog>(d, "RATE US", UiStyle.Coin);
-        manager._doubleCoinTimerDialog = PlaceholderDialog.Build<DoubleCoinTimerDialog>(d, "x2 COINS", UiStyle.Ads);
+        manager._doubleCoinTimerDialog = DoubleCoinTimerDialog.Build(d);
         manager._specialLevelReady = new GameObject("SpecialLevelReadyDialog", d).AddComponent<SpecialLevelReadyDialog>();
         manager._specialLevelReady.GameObject.SetActive(false);
         manager.Wire();

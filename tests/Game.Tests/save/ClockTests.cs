@@ -54,17 +54,20 @@ public sealed class ClockTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-60, true, 180)]
-    [InlineData(-3600, true, 3720)]
+    [InlineData(-60, true, 120)]
+    [InlineData(-3600, true, 120)] // set back: never more than one period left, and it still ends
+    [InlineData(30, true, 90)]
     [InlineData(121, false, 0)]
     [InlineData(86_400, false, 0)]
-    public void Period_follows_the_wall_clock_when_it_is_set_back_or_forward(int jumpSeconds, bool enabled, int restSeconds)
+    public void A_clock_set_back_or_forward_never_leaves_more_than_one_period(int jumpSeconds, bool enabled, int restSeconds)
     {
         DoubleCoinTimerManager.Start();
         _clock.Advance(TimeSpan.FromSeconds(jumpSeconds));
 
         Assert.Equal(enabled, DoubleCoinTimerManager.IsEnabled);
         Assert.Equal(TimeSpan.FromSeconds(restSeconds), DoubleCoinTimerManager.RestTime);
+        _clock.Advance(TimeSpan.FromSeconds(DoubleCoinTimerManager.Duration + 1));
+        Assert.False(DoubleCoinTimerManager.IsEnabled);
     }
 
     [Theory]
