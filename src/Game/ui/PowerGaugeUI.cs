@@ -27,9 +27,9 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
 
     private const float DialRadius = 290f;
     private const float ZoneThickness = 92f;
-    // The hub from the column's top: the dial sits between the progress bar and the character's head,
-    // clear of the grip and the pulled object.
-    private const float HubFromTop = 730f;
+    // The hub above the column's foot: the dial sits low, under the thumb and clear of the character,
+    // its grip and the pulled object at every window shape; the stamina bar it covers is full until the pull.
+    private const float HubFromBottom = 170f;
 
     // Where each zone begins, in dial values (the arrow angle plus 70) counted from the +70° end. The
     // full-power zone sits slightly off centre and the zones differ in width.
@@ -69,7 +69,10 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
     {
         var root = Stretch("PowerGaugeUI", canvas);
         var column = UiStyle.Column("Column", root.Transform);
-        var gauge = Rect("Gauge", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -HubFromTop), Vector2.Zero);
+        var gauge = Rect("Gauge", column.Transform, new Vector2(0.5f, 0f), new Vector2(0, HubFromBottom), Vector2.Zero);
+        // The dial stands on a cream base, one device with its face, wide enough to cover the stamina bar it waits over.
+        var plinth = Rect("Base", gauge.Transform, new Vector2(0.5f), new Vector2(0, 30f), new Vector2(2 * DialRadius + 200f, 240f));
+        UiStyle.Lipped(plinth, UiStyle.Panel, 66f);
         var dial = Rect("Dial", gauge.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(2 * DialRadius, 2 * DialRadius));
         var d = dial.Transform;
         // A cream face inside the rim, so the zones and the arrow read on every stage.
