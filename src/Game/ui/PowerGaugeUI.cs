@@ -11,7 +11,6 @@ namespace Grimbolt;
 /// screen, and the zone under it sets the attempt's power factor, 1.0 in the middle down to 0.5 at the
 /// ends. The swing is this component's update, so a swinging frame allocates nothing.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The registration is disposed by the showing that made it.")]
 public sealed class PowerGaugeUI : Component, IPowerGauge
 {
     /// <summary>Seconds for one sweep of the arrow from one end to the other.</summary>
@@ -142,6 +141,8 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
         // The player gets a moment to see the gauge before it moves, cancelled or not.
         await Frames.Delay(StartDelay, cancellation: CancellationToken.None).ConfigureAwait(true);
         if (showing != _showing) throw new OperationCanceledException("A newer showing of the gauge took over.");
+        // Destroyed while it waited: no update would ever answer.
+        if (IsDestroyed) throw new OperationCanceledException("The gauge was destroyed before it started.");
         if (cancellationToken.IsCancellationRequested)
         {
             _root.GameObject.SetActive(false);
