@@ -27,6 +27,13 @@ public sealed class Label : Graphic
 
     public Label() => RaycastTarget = false;
 
+    // The text lives in private fields, which a copy does not take over on its own.
+    protected internal override void OnCloned(Component source, CloneMap map)
+    {
+        base.OnCloned(source, map);
+        Text = ((Label)source).Text;
+    }
+
     /// <summary>The text shown. Reading it after <see cref="SetText"/> makes a string once per change.</summary>
     public string Text
     {

@@ -36,7 +36,8 @@ public sealed class DoubleCoinTimerButton : UiBase
 
         // The running look: a coin face marked x2 with the time left under it.
         var on = Rect("On", holder.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(UiStyle.IconButtonSize, UiStyle.IconButtonSize));
-        var face = UiStyle.LippedCircle(on, UiStyle.Coin);
+        // It takes the touch, so a touch on a running period does not reach the play area beneath.
+        var face = UiStyle.LippedCircle(on, UiStyle.Coin, raycast: true);
         var shine = Rect("Shine", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(90, 26));
         Rounded(shine, new Engine.Color(1f, 1f, 1f, 0.35f), 13).RaycastTarget = false;
         UiStyle.Title(Rect("x2", face.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 96)), "x2", UiStyle.ButtonTextSize, UiStyle.CoinOutline, 6);

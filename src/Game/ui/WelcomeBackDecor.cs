@@ -23,7 +23,7 @@ internal sealed class WelcomeBackDecor
     public static WelcomeBackDecor Build(RectTransform root)
     {
         // The dim takes every touch, so nothing of the scene beneath starts.
-        var dim = Stretch("Dim", root.Transform, -4000f);
+        var dim = Stretch("Dim", root.Transform);
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
         var column = UiStyle.Column("Column", root.Transform);
         var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, -20), new Vector2(900, CardHeight));
@@ -42,12 +42,12 @@ internal sealed class WelcomeBackDecor
         var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "WELCOME BACK!", 92, UiStyle.Darken(UiStyle.Primary, 0.5f), 9);
         title.Color = UiStyle.Coin;
 
-        var away = Rect("Away", c, new Vector2(0.5f), new Vector2(0, top - 170), new Vector2(800, 70));
+        var away = Rect("Away", c, new Vector2(0.5f), new Vector2(0, top - 150), new Vector2(800, 70));
         var awayLabel = Text(away, "You were away", UiStyle.SmallTextSize, UiStyle.SoftInk);
 
         // A little heap of coins over the amount.
-        var pile = Rect("Pile", c, new Vector2(0.5f), new Vector2(0, top - 360), new Vector2(420, 260));
-        (float X, float Y, float Size, float Turn)[] coins = [(-120, -40, 150, -14), (120, -40, 150, 12), (0, -60, 170, 0), (-60, 40, 150, -6), (65, 45, 150, 8), (0, 120, 160, 0)];
+        var pile = Rect("Pile", c, new Vector2(0.5f), new Vector2(0, top - 380), new Vector2(420, 260));
+        (float X, float Y, float Size, float Turn)[] coins = [(-120, -40, 150, -14), (120, -40, 150, 12), (0, -60, 170, 0), (-60, 40, 150, -6), (65, 45, 150, 8), (0, 100, 160, 0)];
         foreach (var (x, y, size, turn) in coins)
         {
             var coin = Rect("Coin", pile.Transform, new Vector2(0.5f), new Vector2(x, y), new Vector2(size, size));
@@ -56,7 +56,7 @@ internal sealed class WelcomeBackDecor
             coin.LocalRotationZ = turn;
         }
 
-        var earned = Rect("Earned", c, new Vector2(0.5f), new Vector2(0, top - 590), new Vector2(560, 150));
+        var earned = Rect("Earned", c, new Vector2(0.5f), new Vector2(0, top - 620), new Vector2(560, 150));
         Rounded(earned, new Color(0.55f, 0.3f, 0.04f, 0.14f), 75).RaycastTarget = false;
         var coinIcon = Sprite(Rect("Coin", earned.Transform, new Vector2(0, 0.5f), new Vector2(100, 2), new Vector2(130, 130)), "coin");
         coinIcon.RaycastTarget = false;

@@ -35,7 +35,6 @@ public sealed class WelcomeBackUI : Component
     [Serialized] private Button _rewardButton = null!;
 
     private readonly CancellationTokenSource _destroyed = new();
-    private IDisposable? _clicks;
     private TaskCompletionSource<bool>? _showing;
     private int _minutes;
     private int _amount;
@@ -111,6 +110,11 @@ public sealed class WelcomeBackUI : Component
         GameObject.DontDestroyOnLoad(GameObject);
         _root.GameObject.SetActive(false);
         Application.OnPause.Subscribe(this, static (paused, ui) => ui.OnApplicationPause(paused)).AddTo(this);
+        // Subscribed once for the run: a showing that begins in one scene and ends in the next leaves nothing behind.
+        _nextButton.OnClickAsObservable().Select(static _ => false)
+            .Merge(_rewardButton.OnClickAsObservable().Select(static _ => true))
+            .Subscribe(this, static (isReward, ui) => ui.Touched(isReward))
+            .AddTo(this);
     }
 
     private void OnApplicationPause(bool paused)
@@ -157,10 +161,6 @@ public sealed class WelcomeBackUI : Component
         _root.GameObject.SetActive(true);
         _card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         _card.Transform.TweenScale(1f, UiStyle.FlyInTime).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
-        _clicks?.Dispose();
-        _clicks = _nextButton.OnClickAsObservable().Select(static _ => false)
-            .Merge(_rewardButton.OnClickAsObservable().Select(static _ => true))
-            .Subscribe(this, static (isReward, ui) => ui.Touched(isReward));
         try
         {
             await showing.Task.WaitAsync(cancellationToken).ConfigureAwait(true);
@@ -195,7 +195,7 @@ public sealed class WelcomeBackUI : Component
     private void Touched(bool isReward)
     {
         var now = Time.RealTime;
-        if (now - _lastClick < ClickInterval || _answering || DidGiveCoins) return;
+        if (_showing is null || now - _lastClick < ClickInterval || _answering || DidGiveCoins) return;
         _lastClick = now;
         _answering = true;
         SetButtonsInteractable(false);
@@ -231,8 +231,6 @@ public sealed class WelcomeBackUI : Component
 
     private void EndShowing()
     {
-        _clicks?.Dispose();
-        _clicks = null;
         _showing = null;
         if (!IsDestroyed) _root.GameObject.SetActive(false);
     }
@@ -245,7 +243,6 @@ public sealed class WelcomeBackUI : Component
 
     protected override void OnDestroy()
     {
-        _clicks?.Dispose();
         _destroyed.Cancel();
         _destroyed.Dispose();
         if (S.Instance == this) S.Instance = null;

@@ -29,4 +29,23 @@ public class LabelTextTests
         Assert.Equal("免费", label.Chars.ToString());
         Assert.NotEqual(version, label.TextVersion);
     }
+
+    [Fact]
+    public void A_copy_shows_the_text_of_its_original_set_either_way()
+    {
+        using var scope = new TestScope();
+        var root = new GameObject("root");
+        var plain = new GameObject("plain", root.Transform).AddComponent<Label>();
+        var formatted = new GameObject("formatted", root.Transform).AddComponent<Label>();
+        plain.Text = "COLLECT";
+        var seconds = 9;
+        formatted.SetText($"0:{seconds:00}");
+
+        var copy = GameObject.Instantiate(root);
+
+        var labels = copy.GetComponentsInChildren<Label>();
+        Assert.Equal(["COLLECT", "0:09"], labels.Select(static l => l.Chars.ToString()));
+        formatted.Text = "changed";
+        Assert.Equal("0:09", labels[1].Text);
+    }
 }
