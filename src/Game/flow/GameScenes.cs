@@ -16,6 +16,7 @@ public static class GameScenes
         Scenes.Register(SceneName.Loading, BuildLoading);
         Scenes.Register(SceneName.Main, BuildMain);
         Scenes.Register(SceneName.SpecialLevel, BuildSpecialLevel);
+        Scenes.Register(SceneName.Skin, SkinScene.Build);
     }
 
     public static void BuildLoading(Scene _)

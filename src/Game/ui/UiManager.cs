@@ -23,7 +23,6 @@ public sealed class UiManager : Component
     private DoubleCoinTimerButton _doubleCoinTimerButton = null!;
     private DoubleCoinTimerDialog _doubleCoinTimerDialog = null!;
     private MapUI _map = null!;
-    private UiBase _skinShop = null!;
     private MoneyUI _money = null!;
     private RectTransform _screens = null!;
     private RectTransform _dialogs = null!;
@@ -86,7 +85,6 @@ public sealed class UiManager : Component
         manager._dialogs = dialogs;
         var d = dialogs.Transform;
         manager._map = PlaceholderDialog.Build<MapUI>(d, "MAP", UiStyle.Primary);
-        manager._skinShop = PlaceholderDialog.Build<PlaceholderDialog>(d, "SKINS", UiStyle.Stamina);
         var setting = SettingDialog.Build(d);
         manager._setting = setting;
         // The pressing hand steps aside while the settings card is up, so nothing moves behind it.
@@ -103,7 +101,9 @@ public sealed class UiManager : Component
     {
         _top.Hide();
         _result?.Hide();
-        _top.OnSkinButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._skinShop)).AddTo(this);
+        _top.OnSkinButtonClickAsObservable()
+            .Subscribe(static _ => SceneManager.LoadScene(SceneName.Skin, fade: true, interstitial: false))
+            .AddTo(this);
         _top.OnMapButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._map)).AddTo(this);
         _top.OnSettingButtonClickAsObservable().Subscribe(this, static (_, m) => m.Open(m._setting)).AddTo(this);
         _doubleCoinTimerButton.OnClickAsObservable()

@@ -157,6 +157,22 @@ public sealed class MainLoopTests
         Assert.Contains("Level two is broken", Scenes.FindObjectOfType<FailureScreen>()!.Reason, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_skin_button_opens_the_shop_behind_the_fade_and_its_back_button_returns_to_the_top_screen()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, fixtures: _ => SaveData.PlayCount = 3);
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(game.Ui.Top.SkinButton!));
+        Assert.True(Fade.IsFading());
+        Assert.Equal(SceneName.Main, Scenes.ActiveScene.Name);
+        Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Skin && !Fade.IsFading(), 3));
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(Scenes.FindObjectOfType<SkinScene>()!.BackButton));
+        Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Main && game.Ui.Top.IsActive, 5));
+        Assert.Null(Scenes.FindObjectOfType<SkinScene>());
+    }
+
     /// <summary>The game booted as the host boots it, on the ads stand-in, up to the main scene's top screen.</summary>
     private sealed class Game
     {

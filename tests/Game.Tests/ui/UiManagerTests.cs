@@ -17,7 +17,6 @@ public sealed class UiManagerTests
     [Theory]
     [InlineData("Setting Button")]
     [InlineData("Map Button")]
-    [InlineData("Skin Button")]
     public void The_top_screen_completes_on_a_touch_of_the_play_area_but_not_on_a_button_or_the_dialog_it_opens(string buttonName)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
