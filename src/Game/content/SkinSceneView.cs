@@ -139,7 +139,7 @@ public sealed class SkinSceneView : Component
 
         var allOwned = Rect("All Owned", buttons, new Vector2(0f, 0f), new Vector2(0f, 0f), Vector2.Zero, new Vector2(580, 190));
         var allFace = UiStyle.Lipped(allOwned, UiStyle.Coin, 62f);
-        UiStyle.Title(Stretch("Caption", allFace.Transform, 10f), "ALL SKINS OWNED!", UiStyle.SmallTextSize * 1.1f, UiStyle.CoinOutline, 6f);
+        UiStyle.Title(Stretch("Caption", allFace.Transform, 10f), "ALL SKINS OWNED!", UiStyle.SmallTextSize * 1.3f, UiStyle.CoinOutline, 6f);
         allOwned.GameObject.SetActive(false);
         AllOwned = allOwned.GameObject;
 

@@ -44,10 +44,7 @@ public sealed class MainScene : Component
         }
         catch (Exception e)
         {
-            // A scene change (the skin shop opened from the top screen) destroys the screens before this
-            // object, so an awaited screen's stream can end before the token fires: by the next frame it tells.
-            await Frames.NextFrame(FramePhase.Update, CancellationToken.None).ConfigureAwait(true);
-            if (!cancellation.IsCancellationRequested) Recover(e);
+            Recover(e);
         }
     }
 

@@ -134,6 +134,22 @@ public sealed class SkinSceneTests : IDisposable
         Assert.Equal(coins, SaveData.Money);
     }
 
+    [Fact]
+    public void The_turning_stand_allocates_nothing_per_frame_in_either_window_shape()
+    {
+        Input.ScreenSize = new System.Numerics.Vector2(540, 960);
+        var shop = Open();
+        Driver.Step(30);
+        var turn = shop.SkinModelParent.LocalRotation;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(30);
+        Input.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        Driver.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(turn, shop.SkinModelParent.LocalRotation);
+    }
+
     private static void AssertModelOnStand(SkinScene shop, SkinType type)
     {
         Assert.Equal(1, shop.SkinModelParent.ChildCount);
