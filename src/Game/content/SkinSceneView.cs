@@ -52,20 +52,13 @@ public sealed class SkinSceneView : Component
 
     public static SkinSceneView Build()
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientMode = AmbientMode.Trilight;
-        settings.AmbientSkyColor = new Color(0.50f, 0.56f, 0.72f);
-        settings.AmbientEquatorColor = new Color(0.36f, 0.36f, 0.42f);
-        settings.AmbientIntensity = 1f;
-        settings.ShadowColor = new Color(0.08f, 0.14f, 0.10f, 0.4f);
-        settings.ShadowGroundHeight = 0f;
+        StandLighting.Ambient();
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = Sky;
         camera.FieldOfView = FieldOfView;
         cameraObject.Transform.EulerAngles = new Vector3(Pitch, 0f, 0f);
-        Lamp("Key Light", new Vector3(48f, 32f, 0f), new Color(1f, 0.95f, 0.86f), 0.85f);
-        Lamp("Fill Light", new Vector3(25f, -140f, 0f), new Color(0.55f, 0.65f, 1f), 0.25f);
+        StandLighting.KeyAndFill();
 
         var stand = new GameObject("Stand");
         Prop("Ground", stand.Transform, MeshFactory.Cylinder(40f, 0.2f, 64), new Vector3(0f, -0.32f, 0f), Ground);
@@ -161,15 +154,6 @@ public sealed class SkinSceneView : Component
         button.TargetGraphic = rt.GameObject.GetComponent<Image>();
         rt.GameObject.AddComponent<TouchFeedback>();
         return button;
-    }
-
-    private static void Lamp(string name, Vector3 euler, Color color, float intensity)
-    {
-        var go = new GameObject(name);
-        go.Transform.EulerAngles = euler;
-        var light = go.AddComponent<Light>();
-        light.Color = color;
-        light.Intensity = intensity;
     }
 
     private static void Prop(string name, Transform parent, Mesh mesh, Vector3 position, Color color)
