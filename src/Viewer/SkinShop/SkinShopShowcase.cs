@@ -25,6 +25,8 @@ internal static class SkinShopShowcase
         foreach (var type in owned) SaveData.AddSkin(type);
         SaveData.Skin = worn;
         SaveData.Money = 1340;
+        // Far enough in for the top screen to show its skin button on the way back.
+        SaveData.PlayCount = Math.Max(SaveData.PlayCount, 3);
         SkinScene.Build(scene);
     }
 }
