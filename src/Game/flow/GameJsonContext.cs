@@ -11,6 +11,7 @@ namespace Grimbolt;
 [JsonSerializable(typeof(UpgradeMaster.UpgradeMasterFile))]
 [JsonSerializable(typeof(UpgradeDataPack))]
 [JsonSerializable(typeof(PetMaster))]
+[JsonSerializable(typeof(MapMaster))]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(LevelMaster))]
 [JsonSerializable(typeof(LevelAssetMaster))]

@@ -84,7 +84,7 @@ public sealed class UiManager : Component
         manager._screens = screens;
         manager._dialogs = dialogs;
         var d = dialogs.Transform;
-        manager._map = PlaceholderDialog.Build<MapUI>(d, "MAP", UiStyle.Primary);
+        manager._map = MapUI.Build(d);
         var setting = SettingDialog.Build(d);
         manager._setting = setting;
         // The pressing hand steps aside while the settings card is up, so nothing moves behind it.
@@ -161,7 +161,7 @@ public sealed class UiManager : Component
     public async Task ShowMapUI(CancellationToken cancellationToken)
     {
         var closed = _map.OnHideAsObservable().FirstAsync(cancellationToken);
-        _map.ShowAndClose();
+        _map.Show();
         await closed.ConfigureAwait(true);
     }
 }

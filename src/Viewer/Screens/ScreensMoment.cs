@@ -9,4 +9,6 @@ public enum ScreensMoment
     Pull,
     /// <summary>The top screen with a dialog open over it.</summary>
     Dialog,
+    /// <summary>The level map open over the top screen, on the saved level.</summary>
+    Map,
 }

@@ -11,12 +11,14 @@ internal sealed class ScreensShowcaseDirector : Component
 
     private UiManager _ui = null!;
     private ScreensMoment _moment;
+    private int _mapLevel;
     private double _nextCoins;
 
-    public void Init(UiManager ui, ScreensMoment moment)
+    public void Init(UiManager ui, ScreensMoment moment, int mapLevel)
     {
         _ui = ui;
         _moment = moment;
+        _mapLevel = mapLevel;
     }
 
     protected override void Start()
@@ -40,6 +42,12 @@ internal sealed class ScreensShowcaseDirector : Component
             case ScreensMoment.Dialog:
                 _ui.ShowTopUI(DestroyCancellationToken).Forget();
                 _ui.Top.SettingButton.Click();
+                break;
+            case ScreensMoment.Map:
+                SaveData.Level = _mapLevel;
+                _ui.ShowTopUI(DestroyCancellationToken).Forget();
+                _ui.Top.MapButton!.GameObject.SetActive(true);
+                _ui.Top.MapButton.Click();
                 break;
             default:
                 _ui.ShowTopUI(DestroyCancellationToken).Forget();

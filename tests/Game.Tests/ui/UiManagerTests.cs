@@ -16,7 +16,6 @@ public sealed class UiManagerTests
 
     [Theory]
     [InlineData("Setting Button")]
-    [InlineData("Map Button")]
     public void The_top_screen_completes_on_a_touch_of_the_play_area_but_not_on_a_button_or_the_dialog_it_opens(string buttonName)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
@@ -66,22 +65,60 @@ public sealed class UiManagerTests
     }
 
     [Fact]
-    public async Task The_map_flow_completes_when_the_map_closes_and_the_other_flows_answer_without_their_screens()
+    public async Task The_map_flow_opens_and_closes_behind_the_fade_and_completes_dark_on_next()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         var manager = Start(scope);
         var ct = CancellationToken.None;
-        var map = manager.ShowMapUI(ct);
-        scope.Driver.Step(10);
-        Assert.False(map.IsCompleted);
-        Assert.True(scope.Driver.StepUntil(() => map.IsCompleted, 60));
-        Assert.True(map.IsCompletedSuccessfully);
-        // The map's closing fade has just gone dark: the caller goes on out of sight.
+        SaveData.Level = 20;
+        var flow = manager.ShowMapUI(ct);
+        var map = Scenes.FindObjectOfType<MapUI>(includeInactive: true)!;
         var cover = Scenes.FindObjectOfType<Fade>()!;
+        scope.Driver.Step();
+        // Switched on only once the screen is dark, already showing the saved level's page.
+        Assert.False(map.IsActive);
+        Assert.Equal(20, map.Points[1].Level);
+        Assert.True(scope.Driver.StepUntil(() => map.IsActive, 60));
         Assert.Equal(1f, cover.Alpha);
+        Assert.True(scope.Driver.StepUntil(() => !Fade.IsFading(), 60));
+        scope.Driver.Step(30);
+        Assert.False(flow.IsCompleted);
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(map.NextButton));
+        Assert.True(map.IsActive);
+        Assert.True(scope.Driver.StepUntil(() => flow.IsCompleted, 60));
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.False(map.IsActive);
+        // The closing fade (a cover of its own) has just gone dark: the caller loads the next level out of sight.
+        Assert.Equal(1f, Scenes.FindObjectOfType<Fade>()!.Alpha);
 
         Assert.False(await manager.ShowSpecialLevelReadyDialog(ct));
         Assert.Equal(1f, await manager.ShowPowerGauge(ct));
+    }
+
+    [Fact]
+    public void The_top_screens_map_button_opens_the_map_and_next_closes_it_over_the_top_screen_still_waiting()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Grimbolt.Sdks.RemoteVariableService.SetCommandLineOverrides([new("Map", "1")]);
+        Grimbolt.Sdks.RemoteVariableService.Initialize();
+        var manager = Start(scope);
+        var top = manager.ShowTopUI(CancellationToken.None);
+        scope.Driver.Step();
+        var map = Scenes.FindObjectOfType<MapUI>(includeInactive: true)!;
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(manager.Top.MapButton!));
+        // A second touch while the fade runs opens nothing more.
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(manager.Top.MapButton!));
+        Assert.True(scope.Driver.StepUntil(() => map.IsActive && !Fade.IsFading(), 120));
+        // The map takes every touch: one on its page starts no level beneath it.
+        UiTestKit.Tap(scope.Driver, new System.Numerics.Vector2(540, 1500));
+        Assert.False(top.IsCompleted);
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(map.NextButton));
+        Assert.True(scope.Driver.StepUntil(() => !map.IsActive && !Fade.IsFading(), 120));
+        Assert.False(top.IsCompleted);
+        Assert.True(manager.Top.IsActive);
     }
 
     [Theory]
