@@ -18,7 +18,7 @@ public sealed class MapUI : UiBase
 
     private const float HeaderHeight = 330f;
     private const float FooterHeight = 290f;
-    private const float PinHeight = 135f;
+    private const float PinHeight = 112f;
     private static readonly Vector2 AreaSize = new(1000f, 1240f);
 
     private GameObject[] _backgrounds = [];
@@ -191,13 +191,13 @@ public sealed class MapUI : UiBase
         ring.RingThickness = 10f;
         ring.RaycastTarget = false;
 
-        var pin = Rect("Pin", marker.Transform, new Vector2(0.5f), new Vector2(0f, PinHeight), new Vector2(110f, 140f));
-        var tip = Rect("Tip", pin.Transform, new Vector2(0.5f), new Vector2(0f, -32f), new Vector2(54f, 54f));
+        var pin = Rect("Pin", marker.Transform, new Vector2(0.5f), new Vector2(0f, PinHeight), new Vector2(92f, 118f));
+        var tip = Rect("Tip", pin.Transform, new Vector2(0.5f), new Vector2(0f, -28f), new Vector2(46f, 46f));
         Rounded(tip, UiStyle.Darken(UiStyle.Danger), 10f).RaycastTarget = false;
         tip.LocalRotationZ = 45f;
-        var head = Rect("Head", pin.Transform, new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(104f, 104f));
+        var head = Rect("Head", pin.Transform, new Vector2(0.5f), new Vector2(0f, 12f), new Vector2(90f, 90f));
         var face = UiStyle.LippedCircle(head, UiStyle.Danger);
-        var skin = Rect("Face", face.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(66f, 66f));
+        var skin = Rect("Face", face.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(58f, 58f));
         Circle(skin, new Color(1f, 0.86f, 0.72f)).RaycastTarget = false;
         Dot(skin.Transform, "Eye", new Vector2(-12f, 6f), 12f, UiStyle.Ink);
         Dot(skin.Transform, "Eye", new Vector2(12f, 6f), 12f, UiStyle.Ink);

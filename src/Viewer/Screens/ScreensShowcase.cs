@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grimbolt.Sdks;
 using Grimbolt.Engine;
 using Grimbolt.Viewer.LevelView;
@@ -8,11 +9,13 @@ namespace Grimbolt.Viewer.Screens;
 /// The game's screens over level 1 as level play lays it out, to judge them at any window shape:
 /// <c>--scene Showcase-Screens</c> (the top screen), <c>Showcase-Screens-Pull</c> (mid-pull) and
 /// <c>Showcase-Screens-Dialog</c> (the settings card over the top screen, on a device that vibrates), <c>Showcase-Screens-Map</c> and
-/// <c>Showcase-Screens-Map20</c> (the level map at level 1 and 20; the saved level of --data-dir changes).
+/// <c>Showcase-Screens-Map20</c>, <c>-Map40</c> … <c>-Map100</c> (the level map at that level; the saved level of --data-dir changes).
 /// </summary>
 internal static class ScreensShowcase
 {
     public const string SceneName = "Showcase-Screens";
+
+    private static readonly int[] MapLevels = [20, 40, 60, 80, 100];
 
     [StartupHook(StartupPhase.BeforeFirstScene)]
     internal static void Register()
@@ -20,9 +23,9 @@ internal static class ScreensShowcase
         Scenes.Register(SceneName, static s => Build(s, ScreensMoment.Top));
         Scenes.Register(SceneName + "-Pull", static s => Build(s, ScreensMoment.Pull));
         Scenes.Register(SceneName + "-Dialog", static s => Build(s, ScreensMoment.Dialog));
-        // The map at the first level and on its second page, with the levels before cleared.
+        // The map at the first level, and a level on each later page, so every background can be judged.
         Scenes.Register(SceneName + "-Map", static s => Build(s, ScreensMoment.Map, 1));
-        Scenes.Register(SceneName + "-Map20", static s => Build(s, ScreensMoment.Map, 20));
+        foreach (var level in MapLevels) Scenes.Register(SceneName + "-Map" + level.ToString(CultureInfo.InvariantCulture), s => Build(s, ScreensMoment.Map, level));
     }
 
     public static void Build(Scene scene, ScreensMoment moment, int mapLevel = 1)
