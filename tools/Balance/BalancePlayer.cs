@@ -56,6 +56,13 @@ public sealed class BalancePlayer(HeadlessDriver driver)
             return;
         }
 
+        // After a cleared level the map opens while its switch is on; the player goes on at once.
+        if (Scenes.FindObjectOfType<MapUI>() is { IsActive: true } map && !Fade.IsFading())
+        {
+            Tap(Centre(map.NextButton));
+            return;
+        }
+
         if (ui.Top.IsActive && !Fade.IsFading())
         {
             if (!_boughtThisScreen)
