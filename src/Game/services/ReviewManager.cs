@@ -21,7 +21,7 @@ public static class ReviewManager
             return;
         }
 
-        showReviewUI?.Invoke();
         SaveData.HasReviewed = true;
+        showReviewUI?.Invoke();
     }
 }
