@@ -63,7 +63,8 @@ public sealed class BalancePlayer(HeadlessDriver driver)
             return;
         }
 
-        if (ui.Top.IsActive && !Fade.IsFading())
+        // A card that closes by itself (the review request after the first level) is waited out.
+        if (ui.Top.IsActive && !Fade.IsFading() && Scenes.FindObjectOfType<PlaceholderDialog>() is null)
         {
             if (!_boughtThisScreen)
             {

@@ -25,4 +25,5 @@ namespace Grimbolt;
 [JsonSerializable(typeof(Orvane.VantorSuiteIntegration.SocialSdkSettings))]
 [JsonSerializable(typeof(Orvane.VantorSuiteIntegration.VantorAppAnalyticsSettings))]
 [JsonSerializable(typeof(Orvane.VantorSuiteIntegration.GameMetricsSettings))]
+[JsonSerializable(typeof(Orvane.TeamFenwork.LocalNotification.LocalNotificationSettings))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

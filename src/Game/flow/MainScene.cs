@@ -104,6 +104,7 @@ public sealed class MainScene : Component
             }
 
             await AdManager.ShowInterstitialAsync(null).ConfigureAwait(true);
+            ReviewManager.RequestReviewIfNeed(Ui.ShowReviewDialog);
         }
     }
 

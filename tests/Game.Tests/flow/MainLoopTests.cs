@@ -36,6 +36,33 @@ public sealed class MainLoopTests
         Assert.Equal(CameraType.FirstTop, game.Cameras.Live);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_first_level_the_review_dialog_opens_with_the_request_saved_unless_the_special_level_follows(bool specialLevelNext)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope);
+        if (specialLevelNext) SaveData.SpecialLevelCounter = 1;
+        var result = game.UseResultScreen(onShow: null);
+        var review = Scenes.FindObjectOfType<ReviewDialog>(includeInactive: true)!;
+        var opened = false;
+
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => result.Shown > 0, 10 * Seconds));
+        scope.Driver.PointerUp();
+        result.Close();
+        game.StepUntil(() =>
+        {
+            opened |= !review.IsDestroyed && review.IsActive;
+            return opened || Scenes.ActiveScene.Name == SceneName.SpecialLevel;
+        }, 10);
+
+        Assert.Equal(specialLevelNext ? SceneName.SpecialLevel : SceneName.Main, Scenes.ActiveScene.Name);
+        Assert.Equal(!specialLevelNext, opened);
+        Assert.Equal(!specialLevelNext, SaveData.HasReviewed);
+    }
+
     [Fact]
     public void A_failed_attempt_is_retried_on_the_same_objects_with_the_play_count_grown()
     {

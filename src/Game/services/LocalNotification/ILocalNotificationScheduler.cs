@@ -1,0 +1,6 @@
+namespace Orvane.TeamFenwork.LocalNotification;
+
+public interface ILocalNotificationScheduler
+{
+    void Schedule(ILocalNotification notification, DateTime firstLaunchDate);
+}
