@@ -23,9 +23,8 @@ public sealed class LevelAssetMaster
     internal LevelAssetMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static LevelAssetMaster Instance => S.Table ??= Load();
+    public static LevelAssetMaster Instance => LoopTable<LevelAssetMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     public int Count => _assets.Length;
 
@@ -33,7 +32,7 @@ public sealed class LevelAssetMaster
     public LevelAssetData Get(int level) => _assets[(level - 1) % _assets.Length];
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(LevelAssetMaster? instance) => S.Table = instance;
+    internal static void SetInstance(LevelAssetMaster? instance) => LoopTable<LevelAssetMaster>.Set(instance);
 
     private static LevelAssetMaster Load()
     {
@@ -60,10 +59,5 @@ public sealed class LevelAssetMaster
         {
             throw new ResourceException($"Resource '{ResourceName}': level {row + 1} names the {what} template '{name}', which does not exist.");
         }
-    }
-
-    private sealed class Holder
-    {
-        public LevelAssetMaster? Table;
     }
 }

@@ -20,9 +20,8 @@ public sealed class LevelMaster
     internal LevelMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static LevelMaster Instance => S.Table ??= Load();
+    public static LevelMaster Instance => LoopTable<LevelMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     public int Count => _levels.Length;
 
@@ -30,7 +29,7 @@ public sealed class LevelMaster
     public LevelData Get(int level) => _levels[Math.Clamp(level - 1, 0, _levels.Length - 1)];
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(LevelMaster? instance) => S.Table = instance;
+    internal static void SetInstance(LevelMaster? instance) => LoopTable<LevelMaster>.Set(instance);
 
     private static LevelMaster Load()
     {
@@ -46,10 +45,5 @@ public sealed class LevelMaster
         {
             if (_levels[i] is null || _levels[i].Hp <= 0) throw new ResourceException($"Resource '{ResourceName}': level {i + 1} needs hit points above 0.");
         }
-    }
-
-    private sealed class Holder
-    {
-        public LevelMaster? Table;
     }
 }

@@ -26,16 +26,15 @@ public sealed class MapMaster
     internal MapMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static MapMaster Instance => S.Table ??= Load();
+    public static MapMaster Instance => LoopTable<MapMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     [JsonIgnore] public IReadOnlyList<string> Backgrounds => _backgrounds;
 
     [JsonIgnore] public IReadOnlyList<string> Layouts => _layouts;
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(MapMaster? instance) => S.Table = instance;
+    internal static void SetInstance(MapMaster? instance) => LoopTable<MapMaster>.Set(instance);
 
     private static MapMaster Load()
     {
@@ -57,10 +56,5 @@ public sealed class MapMaster
         {
             if (!Templates.Exists(names[i])) throw new ResourceException($"Resource '{ResourceName}': {what} entry {i} names no model ('{names[i]}').");
         }
-    }
-
-    private sealed class Holder
-    {
-        public MapMaster? Table;
     }
 }

@@ -39,9 +39,8 @@ public sealed class PetMaster
     internal PetMaster() { }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static PetMaster Instance => S.Table ??= Load();
+    public static PetMaster Instance => LoopTable<PetMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     /// <summary>How many pets can be owned.</summary>
     public static int PetMax => Instance._pets.Length;
@@ -62,7 +61,7 @@ public sealed class PetMaster
     }
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(PetMaster? instance) => S.Table = instance;
+    internal static void SetInstance(PetMaster? instance) => LoopTable<PetMaster>.Set(instance);
 
     private static PetMaster Load()
     {
@@ -91,10 +90,5 @@ public sealed class PetMaster
         {
             if (_specialLevelCounter[i] < 0) throw new ResourceException($"Resource '{ResourceName}': special-level counter row {i} is negative.");
         }
-    }
-
-    private sealed class Holder
-    {
-        public PetMaster? Table;
     }
 }

@@ -32,9 +32,8 @@ public sealed class SkinMaster
     }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static SkinMaster Instance => S.Table ??= Load();
+    public static SkinMaster Instance => LoopTable<SkinMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     /// <summary>How many skins can be owned.</summary>
     public static int Max => Instance._skins.Length;
@@ -58,7 +57,7 @@ public sealed class SkinMaster
     public static bool HasModel(SkinType type) => Get(type)?.HasModel ?? false;
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(SkinMaster? instance) => S.Table = instance;
+    internal static void SetInstance(SkinMaster? instance) => LoopTable<SkinMaster>.Set(instance);
 
     private static SkinMaster Load()
     {
@@ -78,11 +77,6 @@ public sealed class SkinMaster
 
         var price = file.UnlockPrice ?? throw new ResourceException($"Resource '{ResourceName}' has no unlock price.");
         return new SkinMaster(rows, price.Base, price.PerSkin);
-    }
-
-    private sealed class Holder
-    {
-        public SkinMaster? Table;
     }
 
     internal sealed class SkinMasterFile

@@ -20,9 +20,8 @@ public sealed class UpgradeMaster
     }
 
     /// <summary>The current loop's table, loaded on first use.</summary>
-    public static UpgradeMaster Instance => S.Table ??= Load();
+    public static UpgradeMaster Instance => LoopTable<UpgradeMaster>.Get(Load);
 
-    private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     public IReadOnlyList<UpgradeDataPack> Packs => _packs;
 
@@ -37,7 +36,7 @@ public sealed class UpgradeMaster
     public static UpgradeData Get(int level) => GetPack().Get(level);
 
     /// <summary>Installs a table in place of the resource; null loads the resource again on next use (tests).</summary>
-    internal static void SetInstance(UpgradeMaster? instance) => S.Table = instance;
+    internal static void SetInstance(UpgradeMaster? instance) => LoopTable<UpgradeMaster>.Set(instance);
 
     private static UpgradeMaster Load()
     {
@@ -54,11 +53,6 @@ public sealed class UpgradeMaster
         }
 
         return new UpgradeMaster(packs);
-    }
-
-    private sealed class Holder
-    {
-        public UpgradeMaster? Table;
     }
 
     internal sealed class UpgradeMasterFile
