@@ -9,12 +9,21 @@ public sealed class PetEntry
     [JsonInclude, JsonRequired, JsonPropertyName("type"), JsonConverter(typeof(JsonStringEnumConverter<PetType>))]
     internal PetType _type;
 
-    public PetEntry(PetType type) => _type = type;
+    [JsonInclude, JsonPropertyName("template")] internal string? _template;
+
+    public PetEntry(PetType type, string? template = null)
+    {
+        _type = type;
+        _template = template;
+    }
 
     [JsonConstructor]
     internal PetEntry() { }
 
     [JsonIgnore] public PetType Type => _type;
+
+    /// <summary>The model the pet is copied from; a row that names none uses the type's name.</summary>
+    [JsonIgnore] public string Template => string.IsNullOrEmpty(_template) ? _type.ToStringFast() : _template;
 }
 
 /// <summary>
@@ -78,6 +87,11 @@ public sealed class PetMaster
             if (_pets[i] is null || (int)_pets[i].Type != i)
             {
                 throw new ResourceException($"Resource '{ResourceName}': pet {i} must have the type of value {i} ({((PetType)i).ToStringFast()}).");
+            }
+
+            if (!Templates.Exists(_pets[i].Template))
+            {
+                throw new ResourceException($"Resource '{ResourceName}': pet {_pets[i].Type.ToStringFast()} names the template '{_pets[i].Template}', which does not exist.");
             }
         }
 

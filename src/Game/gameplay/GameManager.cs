@@ -48,7 +48,7 @@ public sealed class GameManager : Component
         manager.Init(
             new GameObject(nameof(LevelLoader), go.Transform).AddComponent<LevelLoader>(),
             new GameObject(nameof(CoolDownManager), go.Transform).AddComponent<CoolDownManager>(),
-            new GameObject(nameof(PetManager), go.Transform).AddComponent<PetManager>());
+            PetManager.Create(go.Transform));
         return manager;
     }
 
