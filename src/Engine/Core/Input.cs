@@ -22,6 +22,12 @@ public static class Input
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public static Vector2 PointerPosition => S.PointerPosition;
 
+    /// <summary>Mouse-wheel notches turned since the last frame; positive away from the player (scroll up).</summary>
+    public static float ScrollDelta => S.ScrollDelta;
+
+    /// <summary>Reports wheel notches as they arrive; the next frame sees their sum.</summary>
+    public static void AddScroll(float notches) => S.PendingScroll += notches;
+
     /// <summary>Screen size in pixels, set by the host; the UI scales from it.</summary>
     public static Vector2 ScreenSize
     {
@@ -59,6 +65,8 @@ public static class Input
     internal static void BeginFrame()
     {
         var s = S;
+        s.ScrollDelta = s.PendingScroll;
+        s.PendingScroll = 0f;
         var wasDown = s.PointerDown;
         if (s.Count > 0)
         {
@@ -90,6 +98,8 @@ public static class Input
         public bool PointerPressedThisFrame;
         public bool PointerReleasedThisFrame;
         public Vector2 PointerPosition;
+        public float PendingScroll;
+        public float ScrollDelta;
         public Vector2 ScreenSize = new(1080, 1920);
     }
 }

@@ -124,6 +124,18 @@ public sealed class UiSystem : IFrameSystem
         for (var i = 0; i < _drawRoots.Count; i++) _drawRoots[i].Members.Layout(_drawRoots[i], pressScale: false);
     }
 
+    /// <summary>
+    /// Lets go of the current press without a click, as if it had been released off its target: a list
+    /// being dragged takes the touch from the row it started on.
+    /// </summary>
+    public void CancelPress()
+    {
+        var target = PressTarget;
+        PressTarget = null;
+        if (target is null || target.IsDestroyed) return;
+        Dispatch<IPointerUpHandler>(target, new PointerEventData(Input.PointerPosition, _pressPosition, target, null), static (h, e) => h.OnPointerUp(e));
+    }
+
     private void Press(Vector2 position)
     {
         var hit = Raycast(position);

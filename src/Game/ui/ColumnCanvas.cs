@@ -7,6 +7,8 @@ namespace Grimbolt;
 /// Scales a canvas so that a 1080-unit-wide portrait column always fits the window. Portrait windows
 /// get the full 1920-unit reference height (narrow ones match the width and gain height); landscape
 /// windows, which have room at the sides, get a shorter reference so that buttons and type stay large.
+/// The player's <see cref="UiScale"/> then grows or shrinks every unit; the column (<see cref="UiStyle.Column"/>)
+/// shrinks back as a whole where a large scale leaves it less room than it was laid out for.
 /// </summary>
 public sealed class ColumnCanvas : Component
 {
@@ -34,12 +36,15 @@ public sealed class ColumnCanvas : Component
         return PortraitHeight + (LandscapeHeight - PortraitHeight) * t;
     }
 
+    /// <summary>The canvas's reference size for a window of this shape at an interface scale: a larger scale, a smaller canvas.</summary>
+    public static Vector2 Reference(Vector2 screen, float scale) => new Vector2(ColumnWidth, ReferenceHeight(screen)) / scale;
+
     // Setting equal values is free: the canvas only marks layouts on a change.
     private void Fit()
     {
         var screen = Input.ScreenSize;
         var height = ReferenceHeight(screen);
-        _canvas.ReferenceResolution = new Vector2(ColumnWidth, height);
+        _canvas.ReferenceResolution = Reference(screen, UiScale.Factor);
         _canvas.MatchWidthOrHeight = screen.X * height < screen.Y * ColumnWidth ? 0f : 1f;
     }
 }

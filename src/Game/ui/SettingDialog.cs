@@ -11,39 +11,49 @@ using HAlign = Grimbolt.Engine.HorizontalAlignment;
 namespace Pellucid.UI;
 
 /// <summary>
-/// The settings card over a dimmed screen: the vibration switch (on devices that vibrate) and the privacy
-/// entry that reopens the consent dialog (where the consent rules apply). Closed by its close button or a
-/// click on the dim around the card. Entries stack from the top of <see cref="Entries"/>, so a new one is
-/// one more row.
+/// The settings card over a dimmed screen: a list of entries, each one line of code with
+/// <see cref="AddSwitch"/>, <see cref="AddStepper"/> or <see cref="AddLink"/>; the vibration switch (on
+/// devices that vibrate) and the privacy entry that reopens the consent dialog (where the consent rules
+/// apply) come first. The card fits its height to the entries that stayed and scrolls them when the
+/// window is too short for all. Closed by its close button or a click on the dim around the card.
 /// </summary>
 public sealed class SettingDialog : UiBase
 {
-    public const float RowHeight = 190f;
-    public const float RowWidth = 780f;
-    public const float RowSpacing = 36f;
-    // The card around its entries: the ribbon's room above them, the version line's below.
+    public const float CardWidth = 960f;
+    public const float RowHeight = 140f;
+    public const float RowWidth = 860f;
+    public const float RowSpacing = 16f;
+    // The card around its list: the ribbon's room above it, the version line's below.
     private const float EntriesTop = 150f;
-    private const float EntriesBottom = 130f;
+    private const float EntriesBottom = 110f;
+    private const float CardLift = 40f;
+    private const float CaptionX = 150f;
+    private const float ControlInset = 24f;
+    private const float ArrowSize = 104f;
+    private const float ValueWidth = 190f;
 
-    private static readonly Color SwitchOff = new(0.78f, 0.74f, 0.8f);
-
+    private readonly List<SettingRow> _rows = [];
     private Image _background = null!;
     private Button _closeButton = null!;
-    private Button _hapticButton = null!;
-    private GameObject _hapticOffIcon = null!;
-    private Button _privacyButton = null!;
-    private Image _switchTrack = null!;
-    private RectTransform _switchKnob = null!;
+    private SettingSwitch _haptic = null!;
+    private SettingLink _privacy = null!;
+    private RectTransform _frame = null!;
     private RectTransform _card = null!;
 
     public Image Background => _background;
     public Button CloseButton => _closeButton;
-    public Button HapticButton => _hapticButton;
-    public GameObject HapticOffIcon => _hapticOffIcon;
-    public Button PrivacyButton => _privacyButton;
+    public Button HapticButton => _haptic.Button;
+    public GameObject HapticOffIcon => _haptic.OffIcon;
+    public Button PrivacyButton => _privacy.Button;
+
+    /// <summary>The scrolling list the entries sit in; <see cref="ScrollList.ScrollIntoView"/> brings a focused row into sight.</summary>
+    public ScrollList List { get; private set; } = null!;
 
     /// <summary>The column of entries, laid out top down; hidden entries take no room.</summary>
-    public RectTransform Entries { get; private set; } = null!;
+    public RectTransform Entries => List.Content;
+
+    /// <summary>Every entry in the order added.</summary>
+    public IReadOnlyList<SettingRow> Rows => _rows;
 
     public static SettingDialog Build(Transform parent)
     {
@@ -53,7 +63,10 @@ public sealed class SettingDialog : UiBase
         var background = dim.GameObject.AddComponent<Image>();
         background.Color = UiStyle.Dim;
 
-        var card = Rect("Card", root.Transform, new Vector2(0.5f), new Vector2(0, 40), new Vector2(880, 1080));
+        // A large interface scale in a narrow window shrinks the card back until it fits across.
+        var frame = Stretch("Frame", root.Transform);
+        frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
+        var card = Rect("Card", frame.Transform, new Vector2(0.5f), new Vector2(0, CardLift), new Vector2(CardWidth, 1080));
         var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
         var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(640, 150));
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Stamina, 50);
@@ -65,43 +78,38 @@ public sealed class SettingDialog : UiBase
         var closeButton = close.GameObject.AddComponent<Button>();
         closeButton.TargetGraphic = close.GameObject.GetComponent<Image>();
 
-        var entries = Stretch("Entries", face.Transform);
-        entries.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));
-        entries.AnchoredPosition = new Vector2(0, (EntriesBottom - EntriesTop) / 2);
-        var column = entries.GameObject.AddComponent<VerticalLayoutGroup>();
+        var viewport = Stretch("Viewport", face.Transform);
+        viewport.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));
+        viewport.AnchoredPosition = new Vector2(0, (EntriesBottom - EntriesTop) / 2);
+        var list = ScrollList.Build(viewport);
+        var column = list.Content.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = RowSpacing;
         column.ChildAlignment = LayoutAlignment.UpperCenter;
 
-        var haptic = Row(entries.Transform, "Vibration", "Buzz on every touch", UiStyle.Stamina, out var hapticIcon);
-        haptic.GameObject.AddComponent<ActiveOnlyHapticSupported>();
-        SettingIcons.Vibration(hapticIcon);
-        var offIcon = SettingIcons.Slash(Rect("Off", hapticIcon.Transform.Parent!, new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96)));
-        var track = Rect("Switch", haptic.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(200, 104));
-        var trackImage = Rounded(track, UiStyle.Primary, 52);
-        trackImage.RaycastTarget = false;
-        var knob = Rect("Knob", track.Transform, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(52, 0), new Vector2(84, 84));
-        Circle(knob, Color.White).RaycastTarget = false;
-
-        var privacy = Row(entries.Transform, "Privacy", "Ads and analytics choices", UiStyle.Ads, out var privacyIcon);
-        privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();
-        Sprite(privacyIcon, "lock");
-        SettingIcons.Chevron(Rect("Chevron", privacy.Transform, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(56, 56)));
-        privacy.GameObject.AddComponent<TouchFeedback>();
-
-        var version = Rect("Version", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(700, 50));
-        var versionLabel = Text(version, $"{Application.ProductName} {Application.Version}".Trim(), 34, UiStyle.SoftInk);
+        var version = Rect("Version", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(700, 44));
+        var versionLabel = Text(version, $"{Application.ProductName} {Application.Version}".Trim(), 32, UiStyle.SoftInk);
         versionLabel.Bold = false;
 
         var dialog = root.GameObject.AddComponent<SettingDialog>();
         dialog._background = background;
         dialog._closeButton = closeButton;
-        dialog._hapticButton = haptic.GameObject.GetComponent<Button>()!;
-        dialog._hapticOffIcon = offIcon.GameObject;
-        dialog._privacyButton = privacy.GameObject.GetComponent<Button>()!;
-        dialog._switchTrack = trackImage;
-        dialog._switchKnob = knob;
+        dialog._frame = frame;
         dialog._card = card;
-        dialog.Entries = entries;
+        dialog.List = list;
+
+        // No buzz as the switch is pressed: turning vibration off must stay silent, turning it on buzzes once as a sample.
+        dialog._haptic = dialog.AddSwitch("Vibration", "Buzz on every touch", UiStyle.Stamina, SettingIcons.Vibration,
+            static () => HapticManager.IsEnabled, static on =>
+            {
+                HapticManager.IsEnabled = on;
+                if (on) HapticManager.Play(HapticType.MediumImpact);
+            }, buzz: false);
+        dialog._haptic.GameObject.AddComponent<ActiveOnlyHapticSupported>();
+        dialog._privacy = dialog.AddLink("Privacy", "Ads and analytics choices", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show());
+        dialog._privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();
+        dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
+            static () => UiScale.Index, static i => UiScale.Index = i);
+
         // The close button buzzes as it is pressed, like every button; the dim has no press of its own.
         close.GameObject.AddComponent<TouchFeedback>();
         dialog.Wire();
@@ -109,22 +117,104 @@ public sealed class SettingDialog : UiBase
         return dialog;
     }
 
-    /// <summary>A touchable row: a round icon, a caption with a hint under it; returns the row, <paramref name="icon"/> the icon's square.</summary>
-    private static RectTransform Row(Transform parent, string caption, string hint, Color color, out RectTransform icon)
+    /// <summary>An on/off entry: a touch on the row flips it through <paramref name="write"/>; <paramref name="buzz"/> false keeps its press silent.</summary>
+    public SettingSwitch AddSwitch(string caption, string hint, Color color, Action<RectTransform> icon, Func<bool> read, Action<bool> write, bool buzz = true)
     {
-        var row = Rect(caption, parent, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(RowWidth, RowHeight));
-        var well = Rounded(row, HouseStyle.Well, 56);
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(write);
+        var row = Row(caption, hint, color, icon, ControlInset + 168 + 24, out var iconArea);
+        var button = Touchable(row, buzz);
+        var offIcon = SettingIcons.Slash(Rect("Off", iconArea.Transform.Parent!, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80)));
+        var track = Rect("Switch", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-ControlInset, 0), new Vector2(168, 88));
+        var trackImage = Rounded(track, UiStyle.Primary, 44);
+        trackImage.RaycastTarget = false;
+        var knob = Rect("Knob", track.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
+        Circle(knob, Color.White).RaycastTarget = false;
+        var entry = row.GameObject.AddComponent<SettingSwitch>();
+        entry.Init(button, offIcon.GameObject, trackImage, knob, read, write);
+        button.OnClickAsObservable().Subscribe(entry, static (_, e) => e.Toggle()).AddTo(entry);
+        return Added(entry);
+    }
+
+    /// <summary>An entry with one of <paramref name="choices"/> between two arrows; <paramref name="read"/> and <paramref name="write"/> take its index.</summary>
+    public SettingStepper AddStepper(string caption, string hint, Color color, Action<RectTransform> icon, IReadOnlyList<string> choices, Func<int> read, Action<int> write)
+    {
+        ArgumentNullException.ThrowIfNull(choices);
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(write);
+        if (choices.Count == 0) throw new ArgumentException("A stepper needs at least one choice.", nameof(choices));
+        var controls = ControlInset + 2 * ArrowSize + ValueWidth;
+        var row = Row(caption, hint, color, icon, controls + 16, out _);
+        var right = Arrow(row, "Right", -ControlInset - ArrowSize / 2, 0f);
+        var value = Rect("Value", row.Transform, new Vector2(1, 0.5f), new Vector2(-ControlInset - ArrowSize - ValueWidth / 2, 0), new Vector2(ValueWidth, 64));
+        var valueLabel = Text(value, choices[0], UiStyle.SmallTextSize, UiStyle.Ink);
+        var left = Arrow(row, "Left", -controls + ArrowSize / 2, 180f);
+        var entry = row.GameObject.AddComponent<SettingStepper>();
+        entry.Init(left, right, valueLabel, choices, read, write);
+        left.OnClickAsObservable().Subscribe(entry, static (_, e) => e.Step(-1)).AddTo(entry);
+        right.OnClickAsObservable().Subscribe(entry, static (_, e) => e.Step(1)).AddTo(entry);
+        return Added(entry);
+    }
+
+    /// <summary>An entry that opens another screen: a touch on the row calls <paramref name="open"/>.</summary>
+    public SettingLink AddLink(string caption, string hint, Color color, Action<RectTransform> icon, Action open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        var row = Row(caption, hint, color, icon, ControlInset + 80, out _);
+        var button = Touchable(row, buzz: true);
+        SettingIcons.Chevron(Rect("Chevron", row.Transform, new Vector2(1, 0.5f), new Vector2(-ControlInset - 32, 0), new Vector2(48, 48)));
+        var entry = row.GameObject.AddComponent<SettingLink>();
+        entry.Init(button);
+        button.OnClickAsObservable().Subscribe(open, static (_, o) => o()).AddTo(entry);
+        return Added(entry);
+    }
+
+    private T Added<T>(T row) where T : SettingRow
+    {
+        _rows.Add(row);
+        return row;
+    }
+
+    /// <summary>A row: a round icon, a caption with a hint under it; <paramref name="controls"/> is the room kept at the right.</summary>
+    private RectTransform Row(string caption, string hint, Color color, Action<RectTransform> icon, float controls, out RectTransform iconArea)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
+        var row = Rect(caption, Entries.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        Rounded(row, HouseStyle.Well, 46).RaycastTarget = false;
+        var badge = Rect("Badge", row.Transform, new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(104, 104));
+        var badgeFace = UiStyle.LippedCircle(badge, color);
+        iconArea = Rect("Icon", badgeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64));
+        icon(iconArea);
+        var width = RowWidth - CaptionX - controls;
+        var title = Text(Rect("Caption", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(CaptionX, 22), new Vector2(width, 56)), caption, 46, UiStyle.Ink, HAlign.Left);
+        title.Bold = true;
+        var sub = Text(Rect("Hint", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(CaptionX, -28), new Vector2(width, 40)), hint, 30, UiStyle.SoftInk, HAlign.Left);
+        sub.Bold = false;
+        return row;
+    }
+
+    private static Button Touchable(RectTransform row, bool buzz)
+    {
+        var well = row.GameObject.GetComponent<Image>()!;
+        well.RaycastTarget = true;
         var button = row.GameObject.AddComponent<Button>();
         button.TargetGraphic = well;
         button.PressedScale = 0.97f;
-        var badge = Rect("Badge", row.Transform, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(128, 128));
-        var badgeFace = UiStyle.LippedCircle(badge, color);
-        icon = Rect("Icon", badgeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80));
-        var title = Text(Rect("Caption", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, 26), new Vector2(360, 64)), caption, 52, UiStyle.Ink, HAlign.Left);
-        title.Bold = true;
-        var sub = Text(Rect("Hint", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(190, -34), new Vector2(380, 48)), hint, 32, UiStyle.SoftInk, HAlign.Left);
-        sub.Bold = false;
-        return row;
+        if (buzz) row.GameObject.AddComponent<TouchFeedback>();
+        return button;
+    }
+
+    private static Button Arrow(RectTransform row, string name, float x, float degrees)
+    {
+        var rt = Rect(name, row.Transform, new Vector2(1, 0.5f), new Vector2(x, 0), new Vector2(ArrowSize, ArrowSize));
+        var face = UiStyle.LippedCircle(rt, UiStyle.Stamina, raycast: true);
+        var chevron = Rect("Chevron", face.Transform, new Vector2(0.5f), new Vector2(degrees == 0f ? 4 : -4, 0), new Vector2(52, 52));
+        SettingIcons.Chevron(chevron, Color.White);
+        chevron.LocalRotationZ = degrees;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = rt.GameObject.GetComponent<Image>();
+        rt.GameObject.AddComponent<TouchFeedback>();
+        return button;
     }
 
     private void Wire()
@@ -136,22 +226,20 @@ public sealed class SettingDialog : UiBase
             HapticManager.Play(HapticType.MediumImpact);
             d.Hide();
         }).AddTo(this);
-        _hapticButton.OnClickAsObservable().Subscribe(this, static (_, d) => d.ToggleHaptics()).AddTo(this);
-        _privacyButton.OnClickAsObservable().Subscribe(static _ => VantorGDPR.Show()).AddTo(this);
-        ShowHapticState();
     }
 
     public override void Show()
     {
         // The entries decide whether they stay as they first wake, inside this; the card then fits those left.
         base.Show();
-        ShowHapticState();
+        for (var i = 0; i < _rows.Count; i++) _rows[i].Refresh();
+        List.Offset = 0f;
         FitCard();
         _card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         _card.Transform.TweenScale(1f, UiStyle.FlyInTime).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
     }
 
-    // An entry still waiting on the consent module may show up after the card did.
+    // An entry still waiting on the consent module may show up after the card did; the window may change shape.
     protected override void Update() => FitCard();
 
     private void FitCard()
@@ -164,23 +252,12 @@ public sealed class SettingDialog : UiBase
         }
 
         var block = Math.Max(1, rows) * (RowHeight + RowSpacing) - RowSpacing;
-        _card.SizeDelta = new Vector2(_card.SizeDelta.X, EntriesTop + block + EntriesBottom);
-    }
-
-    // No buzz as the switch is pressed: turning vibration off must stay silent, turning it on buzzes once as a sample.
-    private void ToggleHaptics()
-    {
-        var on = !HapticManager.IsEnabled;
-        HapticManager.IsEnabled = on;
-        ShowHapticState();
-        if (on) HapticManager.Play(HapticType.MediumImpact);
-    }
-
-    private void ShowHapticState()
-    {
-        var on = HapticManager.IsEnabled;
-        _hapticOffIcon.SetActive(!on);
-        _switchTrack.Color = on ? UiStyle.Primary : SwitchOff;
-        _switchKnob.AnchoredPosition = new Vector2(on ? 148 : 52, 0);
+        var room = _frame.Rect.Height - 2 * UiStyle.Margin;
+        // The list sits on the face, which stands a lip's height shorter than the card.
+        var chrome = EntriesTop + EntriesBottom + UiStyle.Lip;
+        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, room));
+        _card.SizeDelta = new Vector2(CardWidth, height);
+        _card.AnchoredPosition = new Vector2(0, Math.Clamp((room - height) / 2, 0f, CardLift));
+        List.ContentHeight = block;
     }
 }

@@ -40,11 +40,23 @@ public static class SettingIcons
     }
 
     /// <summary>A right-pointing chevron, for an entry that opens another screen.</summary>
-    public static void Chevron(RectTransform area)
+    public static void Chevron(RectTransform area) => Chevron(area, UiStyle.SoftInk);
+
+    /// <summary>A right-pointing chevron in <paramref name="color"/> (a stepper's arrows are white ones).</summary>
+    public static void Chevron(RectTransform area, Color color)
     {
         var k = Scale(area);
-        Bar(area.Transform, "Upper", new Vector2(0, 17), new Vector2(20, 56), 45f, UiStyle.SoftInk, k);
-        Bar(area.Transform, "Lower", new Vector2(0, -17), new Vector2(20, 56), -45f, UiStyle.SoftInk, k);
+        Bar(area.Transform, "Upper", new Vector2(0, 17), new Vector2(20, 56), 45f, color, k);
+        Bar(area.Transform, "Lower", new Vector2(0, -17), new Vector2(20, 56), -45f, color, k);
+    }
+
+    /// <summary>A small and a large letter-like block with a corner arrow between them: the size of things.</summary>
+    public static void Resize(RectTransform area)
+    {
+        var k = Scale(area);
+        Bar(area.Transform, "Small", new Vector2(-26, -20), new Vector2(30, 30), 0f, Color.White, k, 7f);
+        Bar(area.Transform, "Large", new Vector2(14, 8), new Vector2(58, 58), 0f, Color.White, k, 12f);
+        Bar(area.Transform, "Inner", new Vector2(14, 8), new Vector2(36, 36), 0f, UiStyle.Darken(UiStyle.Power, 0.85f), k, 7f);
     }
 
     private static float Scale(RectTransform area)

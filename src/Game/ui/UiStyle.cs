@@ -54,13 +54,18 @@ public static class UiStyle
         return canvas;
     }
 
-    /// <summary>The portrait play column: the reference width, centred, the canvas's full height.</summary>
-    public static RectTransform Column(string name, Transform canvas)
+    /// <summary>
+    /// The portrait play column: the reference width, centred, the canvas's full height. Where a large
+    /// interface scale leaves less than <paramref name="minHeight"/> by the column's width, the column
+    /// shrinks as a whole to fit, so nothing in it is cut off.
+    /// </summary>
+    public static RectTransform Column(string name, Transform canvas, float minHeight = ColumnCanvas.LandscapeHeight)
     {
         var rt = Stretch(name, canvas);
         rt.AnchorMin = new Vector2(0.5f, 0f);
         rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.SizeDelta = new Vector2(ColumnWidth, 0f);
+        rt.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(ColumnWidth, minHeight);
         return rt;
     }
 
