@@ -47,7 +47,7 @@ public sealed class GameManager : Component
         var manager = go.AddComponent<GameManager>();
         manager.Init(
             new GameObject(nameof(LevelLoader), go.Transform).AddComponent<LevelLoader>(),
-            new GameObject(nameof(CoolDownManager), go.Transform).AddComponent<CoolDownManager>(),
+            CoolDownManager.Create(go.Transform),
             PetManager.Create(go.Transform));
         return manager;
     }
@@ -79,6 +79,7 @@ public sealed class GameManager : Component
         _stage = loader.LoadStage(level);
         if (_stage.PlayerOrigin is { } origin) _player.Transform.LocalCopy(origin);
         Pets.Load(_player.Transform);
+        CoolDown.Load(_player.Transform);
     }
 
     /// <summary>Before every attempt: full stamina from the stamina upgrade, unpaid pulling time dropped.</summary>
