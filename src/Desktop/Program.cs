@@ -63,9 +63,6 @@ internal static class Program
         if (dataLock is null) return refused;
         Preload.StartJitProfile(dataDirectory);
 
-        // No sound is played; keep OpenAL from probing audio devices on machines that have none.
-        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") is null) Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
-
         try
         {
             BenchProbe? probe = null;

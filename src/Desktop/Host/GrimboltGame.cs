@@ -30,6 +30,7 @@ internal sealed class GrimboltGame : Game
     private EngineLoop? _loop;
     private Lifecycle? _lifecycle;
     private FrameRenderer? _renderer;
+    private SpeakerOutput? _speaker;
     private Screenshots? _screenshots;
     private long _frames;
     private bool _quitPending;
@@ -81,6 +82,9 @@ internal sealed class GrimboltGame : Game
         Time.VSyncCount = 0;
         Time.TargetFrameRate = 60;
         HapticsDevice.Current = _rumble;
+        _speaker = SpeakerOutput.TryCreate();
+        Sound.Output = _speaker;
+        StartupTrace.Mark(_speaker is null ? "no audio device" : "audio device open");
         Startup.Boot(loop, _options);
         StartupTrace.Mark("engine booted, first scene built");
         _window.ApplyFrameSettings();
@@ -111,6 +115,7 @@ internal sealed class GrimboltGame : Game
         if (_input.TakeQuitPress() || _signals is { Requested: true }) RequestQuit();
 
         if (!lifecycle.IsPaused) loop.Tick(TargetElapsedTime);
+        _speaker?.Update((float)TargetElapsedTime.TotalSeconds, lifecycle.IsPaused);
         _window.ApplyFrameSettings();
 
         if (Engine.Application.QuitRequested) RequestQuit();
@@ -188,6 +193,7 @@ internal sealed class GrimboltGame : Game
             _renderer?.Dispose();
             _window.Dispose();
             _loop?.Dispose();
+            _speaker?.Dispose();
         }
 
         base.Dispose(disposing);

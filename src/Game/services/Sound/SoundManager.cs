@@ -1,0 +1,53 @@
+using Grimbolt.Engine;
+
+namespace Grimbolt;
+
+/// <summary>Plays the game's sounds and keeps the player's volume and mute in the preferences store.</summary>
+public static class SoundManager
+{
+    public const string VolumeKey = "Grimbolt.SoundManager.Volume";
+    public const string MutedKey = "Grimbolt.SoundManager.Muted";
+
+    /// <summary>Below full: the effects sit under whatever else the player listens to.</summary>
+    public const float DefaultVolume = 0.8f;
+
+    /// <summary>The settings stepper's step.</summary>
+    public const float VolumeStep = 0.1f;
+
+    /// <summary>Plays <paramref name="id"/> once, its pitch varied a little where repeats are quick.</summary>
+    public static void Play(SoundId id, float volume = 1f) => Sound.Play(SoundBank.Get(id), volume, SoundBank.PitchSpread(id));
+
+    /// <summary>The driven loop of <paramref name="id"/> (the strain of a pull).</summary>
+    public static SoundLoop Loop(SoundId id) => Sound.Loop(SoundBank.Get(id));
+
+    /// <summary>0 to 1 in steps of <see cref="VolumeStep"/>; saved as whole percent.</summary>
+    public static float Volume
+    {
+        get => Math.Clamp(Preferences.GetInt(VolumeKey, (int)MathF.Round(DefaultVolume * 100)), 0, 100) / 100f;
+        set
+        {
+            var percent = float.IsFinite(value) ? (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f) : 100;
+            Sound.Volume = percent / 100f;
+            Preferences.SetInt(VolumeKey, percent);
+            Preferences.Save();
+        }
+    }
+
+    public static bool IsMuted
+    {
+        get => Preferences.GetInt(MutedKey, 0) != 0;
+        set
+        {
+            Sound.Muted = value;
+            Preferences.SetInt(MutedKey, value ? 1 : 0);
+            Preferences.Save();
+        }
+    }
+
+    [StartupHook(StartupPhase.BeforeFirstScene)]
+    public static void Initialize()
+    {
+        Sound.Volume = Volume;
+        Sound.Muted = IsMuted;
+    }
+}
