@@ -69,7 +69,22 @@ public static class SaveData
     public static int Money
     {
         get => GetData(MoneyKey, 0);
-        set => SetData(MoneyKey, Math.Max(value, 0));
+        set
+        {
+            var before = Money;
+            SetData(MoneyKey, Math.Max(value, 0));
+            if (value != before) Hooks.MoneyChanged?.Invoke(before, value);
+        }
+    }
+
+    /// <summary>
+    /// Every change of the balance as (before, the value asked for, before clamping at zero), so that a soak
+    /// player can match each one against the payouts and prices on screen.
+    /// </summary>
+    public static event Action<int, int>? MoneyChanged
+    {
+        add => Hooks.MoneyChanged += value;
+        remove => Hooks.MoneyChanged -= value;
     }
 
     public static bool AdsEnabled
@@ -213,6 +228,8 @@ public static class SaveData
         Apply();
     }
 
+    private static ChangeHooks Hooks => EngineLoop.Current.GetService(static _ => new ChangeHooks());
+
     private static LeaveState Leave => EngineLoop.Current.GetService(static _ => new LeaveState());
 
     private static int ClampUpgradeLevel(int value) => Math.Clamp(value, 1, UpgradeMaster.LevelMax);
@@ -258,6 +275,11 @@ public static class SaveData
         {
             Log.Error($"Saved value '{key}': {error.Message} The file could not be moved aside ({e.Message}); going on with the default, which the next save writes over it.");
         }
+    }
+
+    private sealed class ChangeHooks
+    {
+        public Action<int, int>? MoneyChanged;
     }
 
     /// <summary>The current loop's save-on-leave subscription (it ends with the loop) and the writer's failures when the game last came back.</summary>

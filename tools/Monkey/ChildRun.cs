@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Sdks;
+
+namespace Grimbolt.Monkey;
+
+/// <summary>
+/// One process of a run: the real game on the run's data directory under the headless driver, played by
+/// <see cref="MonkeyPlayer"/> for the plan's frames with the invariants checked after each, then killed
+/// (after the writer has put what the game saved on disk) or quit as closing the window does.
+/// Prints each fault as it is found and the report as its last line.
+/// </summary>
+public static class ChildRun
+{
+    public static readonly Vector2 ScreenSize = new(540, 960);
+
+    /// <summary>Levels a process clears before its heap counts: the first loads fill the caches.</summary>
+    public const int WarmUpLevels = 3;
+
+    public static int Run(SegmentPlan plan, TextWriter output)
+    {
+        var faults = new List<string>();
+        Invariants? invariants = null;
+        var early = new List<string>();
+        Log.ConsoleEnabled = false;
+        using var sink = Log.AddSink((level, message) =>
+        {
+            if (level != LogLevel.Error) return;
+            if (invariants is null) early.Add(message);
+            else invariants.LogError(message);
+        });
+
+        var random = new Random(plan.Seed);
+        var driver = new HeadlessDriver(GameSetup.NewLoop().WithDataDirectory(plan.DataDir).WithSeed(plan.Seed));
+        var loop = driver.Loop;
+        var clock = new MonkeyClock(plan.TrueStart, () => Time.RealTime);
+        clock.Jump(plan.ClockOffset);
+        WallClock.Current = clock;
+        Input.ScreenSize = ScreenSize;
+        var screen = new ScreenTargets();
+        var frame = 0L;
+        invariants = new Invariants((f, kind, message) => new Fault(plan.RunSeed, plan.Segment, f, kind, message), screen, clock, plan.LastDeparture, plan.LastPaidReturn);
+        foreach (var message in early) invariants.LogError(message);
+        invariants.Start();
+        var startLevel = SaveData.Level;
+        var startMoney = SaveData.Money;
+        var memory = new List<long>();
+        invariants.Cleared = _ =>
+        {
+            if (invariants.LevelsCleared > WarmUpLevels) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+        };
+
+        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize) { Departed = t => invariants.LastDeparture = t };
+        loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
+        var printed = 0;
+        for (; frame < plan.Frames; frame++)
+        {
+            player.Act();
+            driver.Step();
+            screen.Read(ScreenSize);
+            invariants.AfterFrame(frame, driver.FrameTime.TotalSeconds);
+            for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
+        }
+
+        player.Release();
+        var endLevel = SaveData.Level;
+        var endMoney = SaveData.Money;
+        if (!plan.Kill)
+        {
+            loop.Quit();
+            invariants.LastDeparture = clock.TrueNow;
+        }
+
+        DataSerializer.Flush();
+        invariants.Stop();
+        for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
+        var report = new SegmentReport(
+            frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
+            invariants.Ledger.Payouts, invariants.Ledger.Purchases, startLevel, startMoney, endLevel, endMoney,
+            Saved(SaveData.LevelKey), Saved(SaveData.MoneyKey), clock.TrueNow, clock.Offset, invariants.LastDeparture,
+            invariants.LastPaidReturn, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
+        output.WriteLine(report.Format());
+        output.Flush();
+        if (plan.Kill)
+        {
+            // No quit, no pause, no disposing: the process ends here as a crash or a power cut would end it.
+            Process.GetCurrentProcess().Kill();
+        }
+
+        loop.Dispose();
+        return 0;
+    }
+
+    /// <summary>The key's value on disk now (0 when it has no file).</summary>
+    private static int Saved(string key) => DataSerializer.ReadFile<int>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+}

@@ -1,0 +1,174 @@
+using Grimbolt.Engine;
+
+namespace Grimbolt.Monkey;
+
+/// <summary>
+/// The invariants one process checks after every frame and at every change of the balance: money accounted for
+/// and never below zero, the level never down and up by one per clear, no payout twice, no screen without a way
+/// forward for longer than the longest wait, no logged error or failure screen.
+/// </summary>
+public sealed class Invariants
+{
+    /// <summary>Real seconds a screen may offer nothing to touch: the loading screen waits up to ten for the ads.</summary>
+    public const double MaxWaitSeconds = 30;
+
+    private readonly Func<long, string, string, Fault> _fault;
+    private readonly ScreenTargets _screen;
+    private readonly MonkeyClock _clock;
+    private readonly MoneyLedger _ledger = new();
+    private readonly List<Fault> _faults = [];
+    private long _frame;
+    private int _level;
+    private double _stuckSeconds;
+    private bool _stuckReported;
+    private bool _failureReported;
+    private bool _welcomeShowing;
+    private int _welcomeShowings;
+    private DateTime _welcomeReturn;
+
+    /// <param name="fault">Makes a fault from the frame, its kind and message (the run adds seed and segment).</param>
+    /// <param name="lastDeparture">The true time of the last departure the run saw (before this process), or the minimum.</param>
+    /// <param name="lastPaidReturn">The true time of the last return whose time away was paid, or the minimum.</param>
+    public Invariants(Func<long, string, string, Fault> fault, ScreenTargets screen, MonkeyClock clock, DateTime lastDeparture, DateTime lastPaidReturn)
+    {
+        _fault = fault;
+        _screen = screen;
+        _clock = clock;
+        LastDeparture = lastDeparture;
+        LastPaidReturn = lastPaidReturn;
+    }
+
+    public IReadOnlyList<Fault> Faults => _faults;
+
+    public long Checks { get; private set; }
+
+    public int LevelsCleared { get; private set; }
+
+    public DateTime LastDeparture { get; set; }
+
+    public DateTime LastPaidReturn { get; private set; }
+
+    public MoneyLedger Ledger => _ledger;
+
+    /// <summary>Called after a level rose by one, with the new level.</summary>
+    public Action<int>? Cleared { get; set; }
+
+    /// <summary>Starts watching once the save is readable (the loop is built).</summary>
+    public void Start()
+    {
+        _level = SaveData.Level;
+        SaveData.MoneyChanged += OnMoneyChanged;
+    }
+
+    public void Stop() => SaveData.MoneyChanged -= OnMoneyChanged;
+
+    public void LogError(string message) => Add("error", message);
+
+    /// <summary>After frame <paramref name="frame"/> and the screen read that follows it.</summary>
+    public void AfterFrame(long frame, double deltaSeconds)
+    {
+        _frame = frame;
+        CheckLevel();
+        CheckWays(deltaSeconds);
+        WatchWelcome();
+        if (!_failureReported && Scenes.FindObjectOfType<FailureScreen>() is { } failure)
+        {
+            _failureReported = true;
+            Add("failure screen", failure.Reason);
+        }
+
+        Checks += 4;
+    }
+
+    private void CheckLevel()
+    {
+        var level = SaveData.Level;
+        if (level == _level) return;
+        if (level < _level) Add("level", $"went down from {_level} to {level}");
+        else if (level > _level + 1) Add("level", $"rose by {level - _level} at once, from {_level} to {level}");
+        else
+        {
+            LevelsCleared++;
+            Cleared?.Invoke(level);
+        }
+
+        _level = level;
+    }
+
+    private void CheckWays(double deltaSeconds)
+    {
+        if (HasWayForward())
+        {
+            _stuckSeconds = 0;
+            _stuckReported = false;
+            return;
+        }
+
+        _stuckSeconds += deltaSeconds;
+        if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
+        _stuckReported = true;
+        Add("stuck", $"nothing to touch for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+    }
+
+    private bool HasWayForward()
+    {
+        foreach (var t in _screen.Targets)
+        {
+            // The game's invisible touch areas (the play area) are read as held, with no handler of their own.
+            if (t.Button is { } button ? button.Interactable : t.Graphic is GraphicCast || HasHandler(t.Graphic.Transform)) return true;
+        }
+
+        return false;
+    }
+
+    private static bool HasHandler(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<IPointerDownHandler>() is not null || t.GameObject.GetComponent<IPointerClickHandler>() is not null) return true;
+        }
+
+        return false;
+    }
+
+    private void WatchWelcome()
+    {
+        var showing = WelcomeBackUI.Instance is { IsShowing: true };
+        if (showing && !_welcomeShowing)
+        {
+            _welcomeShowings++;
+            _welcomeReturn = _clock.TrueNow;
+        }
+
+        _welcomeShowing = showing;
+    }
+
+    private void OnMoneyChanged(int before, int requested)
+    {
+        Checks++;
+        var welcome = WelcomeBackUI.Instance is { IsShowing: true } w ? w : null;
+        var result = Scenes.FindObjectOfType<ResultUI>() is { IsActive: true } r ? r : null;
+        IReadOnlyList<int> payouts = welcome is not null ? [welcome.Amount, welcome.RewardAmount]
+            : result is not null ? [result.DefaultMoney, result.RewardMoney]
+            : [];
+        var occasion = welcome is not null ? $"the welcome-back showing #{_welcomeShowings}"
+            : result is not null ? $"the result of level {SaveData.Level - 1}"
+            : null;
+        var pulling = Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }
+            ? UpgradeMaster.Get(SaveData.Earning).Earning * DoubleCoinTimerManager.Factor
+            : (int?)null;
+        if (_ledger.Check(before, requested, new MoneySight(pulling, _screen.Numbers, payouts, occasion)) is { } wrong) Add("money", wrong);
+        if (welcome is null || requested <= before) return;
+
+        // A return pays only the time since the departure before it: a second payout with no departure between
+        // pays the same time again.
+        if (LastPaidReturn > LastDeparture)
+        {
+            Add("money", $"the welcome-back paid +{requested - before} with no departure since the return paid at {LastPaidReturn:u} (true time; last departure {LastDeparture:u})");
+        }
+
+        LastPaidReturn = _welcomeReturn;
+    }
+
+    private void Add(string kind, string message) => _faults.Add(_fault(_frame, kind, message));
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Grimbolt.Monkey;
+
+/// <summary>
+/// One process of a run: where its data lives, its seed and number, how many frames it plays, whether it is
+/// killed at the end (else it quits as closing the window does), and what the run carries from the processes
+/// before it: the wall clock, the true time, the last departure and the last paid return.
+/// </summary>
+public sealed record SegmentPlan(
+    string DataDir, int RunSeed, int Segment, int Seed, long Frames, bool Kill, DateTime TrueStart, TimeSpan ClockOffset,
+    DateTime LastDeparture, DateTime LastPaidReturn)
+{
+    public IEnumerable<string> ToArgs()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return
+        [
+            "--child", DataDir, RunSeed.ToString(inv), Segment.ToString(inv), Seed.ToString(inv), Frames.ToString(inv), Kill ? "kill" : "quit",
+            TrueStart.Ticks.ToString(inv), ClockOffset.Ticks.ToString(inv), LastDeparture.Ticks.ToString(inv), LastPaidReturn.Ticks.ToString(inv),
+        ];
+    }
+
+    /// <summary>The plan <see cref="ToArgs"/> wrote, from the arguments after "--child".</summary>
+    public static SegmentPlan Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count != 10) throw new ArgumentException($"a child takes 10 arguments, not {args.Count}");
+        var inv = CultureInfo.InvariantCulture;
+        DateTime Utc(string s) => new(long.Parse(s, inv), DateTimeKind.Utc);
+        return new SegmentPlan(
+            args[0], int.Parse(args[1], inv), int.Parse(args[2], inv), int.Parse(args[3], inv), long.Parse(args[4], inv), args[5] == "kill",
+            Utc(args[6]), TimeSpan.FromTicks(long.Parse(args[7], inv)), Utc(args[8]), Utc(args[9]));
+    }
+}
