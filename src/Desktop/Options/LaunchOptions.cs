@@ -78,6 +78,8 @@ internal static class OptionParser
             (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Skin = ParseSkin(a[0]) } }),
         new("--moment", "NAME", "(with --level-view) hold the character in a moment: idle, grip, pull, tired, slip, victory or fishing",
             (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Moment = ParseMoment(a[0]) } }),
+        new("--pets", "LIST", "(with --level-view) stand pets around the character for this run: all, or names such as Hare,Owl",
+            (o, a) => o with { LevelView = (o.LevelView ?? new LevelViewRequest(0)) with { Pets = ParsePets(a[0]) } }),
         new("--size", "WxH", "initial window size in pixels (default 540x960)",
             ParseSize),
         new("--safe-area", "L,T,R,B", "keep the screens clear of insets of L, T, R and B window pixels from the left, top, right and bottom edges, as a notched phone would",
@@ -122,7 +124,7 @@ internal static class OptionParser
 
         if (options.LevelView is { } view)
         {
-            if (view.Level == 0) throw new OptionException("--pull, --won, --skin and --moment go with --level-view N");
+            if (view.Level == 0) throw new OptionException("--pull, --won, --skin, --moment and --pets go with --level-view N");
             if (options.Scene is not null) throw new OptionException("--level-view opens its own scene; do not combine it with --scene");
             options = options with { Scene = LevelViewScene.Name };
         }
@@ -169,6 +171,22 @@ internal static class OptionParser
         Enum.TryParse<SkinType>(value, ignoreCase: true, out var skin) && Enum.IsDefined(skin) && !char.IsAsciiDigit(value[0])
             ? skin
             : throw new OptionException($"--skin expects one of {string.Join(", ", Enum.GetNames<SkinType>())}, got '{value}'");
+
+    private static PetType[] ParsePets(string value)
+    {
+        var names = value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (names is ["all"]) return [.. Enum.GetValues<PetType>().Where(static t => t != PetType.Invalid)];
+        var pets = new PetType[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (!Enum.TryParse(names[i], ignoreCase: true, out pets[i]) || pets[i] == PetType.Invalid || !Enum.IsDefined(pets[i]) || char.IsAsciiDigit(names[i][0]))
+            {
+                throw new OptionException($"--pets expects all or names from {string.Join(", ", Enum.GetNames<PetType>().Where(static n => n != nameof(PetType.Invalid)))}, got '{value}'");
+            }
+        }
+
+        return names.Length > 0 ? pets : throw new OptionException($"--pets expects all or pet names, got '{value}'");
+    }
 
     private static LevelViewMoment ParseMoment(string value) =>
         Enum.TryParse<LevelViewMoment>(value, ignoreCase: true, out var moment) && Enum.IsDefined(moment) && !char.IsAsciiDigit(value[0])

@@ -17,6 +17,7 @@ internal sealed class LevelViewDirector : Component
     private Sword? _sword;
     private Stage? _stage;
     private Player? _player;
+    private PetManager? _pets;
     private bool _holdPull;
     private float _pull;
     private Task? _ready;
@@ -32,6 +33,7 @@ internal sealed class LevelViewDirector : Component
         _sword = loader.LoadSword(request.Level);
         _stage = loader.LoadStage(request.Level);
         if (_stage.PlayerOrigin is { } origin) _player.Transform.LocalCopy(origin);
+        if (request.Pets is { Count: > 0 } pets) _pets = LoadPets(pets, _player);
         // Stages author their fog colour as the colour of their sky, so the horizon melts into it.
         camera.ClearColor = RenderSettings.Current.FogColor;
         SetUpMoment(loader);
@@ -45,6 +47,23 @@ internal sealed class LevelViewDirector : Component
         SaveData.Skin = skin;
         try { return loader.LoadPlayer(request.Level); }
         finally { SaveData.Skin = worn; }
+    }
+
+    // Pets asked for are owned for the load only, as level play shows owned ones; the saved list stays as it was.
+    private static PetManager LoadPets(IReadOnlyList<PetType> pets, Player player)
+    {
+        var manager = PetManager.Create();
+        var owned = new List<string>(SaveData.GetMyPets());
+        var shown = new List<string>(owned);
+        foreach (var pet in pets)
+        {
+            if (!shown.Contains(pet.ToStringFast())) shown.Add(pet.ToStringFast());
+        }
+
+        SaveData.SetData(SaveData.MyPetsKey, shown);
+        try { manager.Load(player.Transform); }
+        finally { SaveData.SetData(SaveData.MyPetsKey, owned); }
+        return manager;
     }
 
     private void SetUpMoment(LevelLoader loader)
@@ -99,6 +118,7 @@ internal sealed class LevelViewDirector : Component
         _player!.Victory(sword.VictoryMotionType);
         var handled = _stage!.Victory();
         sword.Victory(handled ? null : _player.SwordTarget);
+        _pets?.PlayClear();
     }
 
     protected override void Update()
@@ -114,5 +134,8 @@ internal sealed class LevelViewDirector : Component
         _stage!.PlayParticles(sword.PullRate);
         // Level play reports the pull once the grip is done.
         if (_ready is { IsCompletedSuccessfully: true }) _player!.UpdatePullRate(sword.PullRate);
+        // As level play does: the pets heave while the character pulls and wait while it does not.
+        if (_pull > 0f && _ready is { IsCompletedSuccessfully: true }) _pets?.PlayPull();
+        else _pets?.PlayIdle();
     }
 }

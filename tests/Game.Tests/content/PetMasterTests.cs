@@ -42,6 +42,7 @@ public sealed class PetMasterTests : IDisposable
     [InlineData("{ \"specialLevelCounter\": [60], \"pets\": [ { \"type\": \"Dragon\" } ] }")]
     [InlineData("{ \"specialLevelCounter\": [60], \"pets\": [] }")]
     [InlineData("{ \"pets\": [ { \"type\": \"Parrot\" } ] }")]
+    [InlineData("{ \"specialLevelCounter\": [60], \"pets\": [ { \"type\": \"Parrot\", \"template\": \"NoSuchModel\" } ] }")]
     public void Missing_or_malformed_table_fails_with_its_name(string? json)
     {
         _scope.UseFixtureResources();

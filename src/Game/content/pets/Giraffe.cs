@@ -19,11 +19,11 @@ internal static class Giraffe
         // A young one: a head shorter than the character, so the two read as a pair.
         root.Transform.LocalScale = new Vector3(0.82f);
         var ball = PetKit.Ball;
-        var leg = MeshFactory.Capsule(0.05f, 0.62f, 10, 3);
+        var leg = MeshFactory.Capsule(0.068f, 0.6f, 10, 3);
         var rig = PetKit.Rig(root, head: new Vector3(0f, 0.88f, -0.2f), eyes: new Vector3(0f, 0.8f, -0.2f), left: new Vector3(-0.1f, 0.68f, -0.15f), right: new Vector3(0.1f, 0.68f, -0.15f));
         var body = new List<MeshPart>
         {
-            ModelKit.Part(ball, new Vector3(0f, 0.82f, 0.05f), Coat, new Vector3(0.19f, 0.19f, 0.32f)),
+            ModelKit.Part(ball, new Vector3(0f, 0.8f, 0.05f), Coat, new Vector3(0.22f, 0.21f, 0.33f)),
             ModelKit.Part(leg, new Vector3(-0.1f, 0.35f, 0.27f), Coat),
             ModelKit.Part(leg, new Vector3(0.1f, 0.35f, 0.27f), Coat),
             ModelKit.Part(ball, new Vector3(-0.1f, 0.03f, 0.27f), Hoof, new Vector3(0.055f, 0.035f, 0.06f)),
@@ -31,13 +31,13 @@ internal static class Giraffe
             ModelKit.Part(MeshFactory.Capsule(0.018f, 0.3f, 6, 2), new Vector3(0f, 0.72f, 0.38f), Coat, euler: new Vector3(25f, 0f, 0f)),
             ModelKit.Part(ball, new Vector3(0f, 0.58f, 0.45f), Patch, new Vector3(0.035f, 0.06f, 0.035f)),
         };
-        AddPatches(body, new Vector3(0f, 0.82f, 0.05f), new Vector3(0.19f, 0.19f, 0.32f), 11);
+        AddPatches(body, new Vector3(0f, 0.8f, 0.05f), new Vector3(0.22f, 0.21f, 0.33f), 11);
         ModelKit.Add(rig.Body, "Torso", ModelKit.Combine("Giraffe Body", [.. body]), Vector3.Zero);
 
         // The neck and head turn together from the withers, so a look about swings the whole neck.
         var head = new List<MeshPart>
         {
-            ModelKit.Part(MeshFactory.Capsule(0.075f, 0.8f, 12, 3), new Vector3(0f, 0.35f, -0.08f), Coat, euler: new Vector3(-12f, 0f, 0f)),
+            ModelKit.Part(MeshFactory.Capsule(0.09f, 0.82f, 12, 3), new Vector3(0f, 0.35f, -0.08f), Coat, euler: new Vector3(-12f, 0f, 0f)),
             ModelKit.Part(ball, new Vector3(0f, 0.78f, -0.12f), Coat, new Vector3(0.11f, 0.1f, 0.13f)),
             ModelKit.Part(ball, new Vector3(0f, 0.73f, -0.26f), Muzzle, new Vector3(0.08f, 0.07f, 0.09f)),
             ModelKit.Part(ball, new Vector3(-0.03f, 0.74f, -0.34f), Hoof, new Vector3(0.012f)),
@@ -76,7 +76,7 @@ internal static class Giraffe
             var pitch = 35f + (i * 37 % 50);
             var dir = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(new Vector3(pitch, yaw, 0f)));
             if (dir.Y < -0.3f) continue;
-            parts.Add(ModelKit.Part(PetKit.Ball, centre + dir * radii * 0.93f, Patch, new Vector3(0.05f, 0.045f, 0.05f)));
+            parts.Add(ModelKit.Part(PetKit.Ball, centre + dir * radii * 0.93f, Patch, new Vector3(0.06f, 0.05f, 0.06f)));
         }
     }
 }

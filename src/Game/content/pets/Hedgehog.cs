@@ -7,7 +7,7 @@ namespace Grimbolt;
 internal static class Hedgehog
 {
     private static readonly Color Cream = ModelKit.Hex(0xF1D3A8);
-    private static readonly Color Spine = ModelKit.Hex(0x7A5236);
+    private static readonly Color Spine = ModelKit.Hex(0x6B4530);
     private static readonly Color SpineTip = ModelKit.Hex(0xC9A27A);
     private static readonly Color Nose = ModelKit.Hex(0x2A2230);
 
@@ -20,7 +20,8 @@ internal static class Hedgehog
         var ball = PetKit.Ball;
         var rig = PetKit.Rig(root, head: new Vector3(0f, 0.2f, -0.2f), eyes: new Vector3(0f, 0.07f, -0.09f), left: new Vector3(-0.16f, 0.12f, -0.12f), right: new Vector3(0.16f, 0.12f, -0.12f));
         ModelKit.Add(rig.Body, "Torso", ModelKit.Combine("Hedgehog Body",
-            ModelKit.Part(ball, new Vector3(0f, 0.21f, 0.02f), Cream, new Vector3(0.24f, 0.2f, 0.26f)),
+            ModelKit.Part(ball, new Vector3(0f, 0.22f, 0.06f), Spine, new Vector3(0.25f, 0.22f, 0.25f)),
+            ModelKit.Part(ball, new Vector3(0f, 0.17f, -0.07f), Cream, new Vector3(0.19f, 0.16f, 0.17f)),
             ModelKit.Part(ball, new Vector3(-0.1f, 0.03f, 0.1f), Nose, new Vector3(0.06f, 0.035f, 0.07f)),
             ModelKit.Part(ball, new Vector3(0.1f, 0.03f, 0.1f), Nose, new Vector3(0.06f, 0.035f, 0.07f))), Vector3.Zero);
         ModelKit.Add(rig.Body, "Coat", _coat.Value, Vector3.Zero);
@@ -39,22 +40,23 @@ internal static class Hedgehog
         PetKit.Finish(root, PetType.Hedgehog, rig, Motion, height: 0.42f, shadowRadius: 0.3f);
     }
 
-    // Rows of spines over the back and crown, pointing out from the body's middle, leaving the face clear.
+    // Spines all over the back and crown, pointing out from the body's middle; the face and belly stay clear,
+    // so from the front the spines frame the face like a mane.
     private static Mesh Coat()
     {
-        var cone = MeshFactory.Cone(0.05f, 0.14f, 5);
-        var centre = new Vector3(0f, 0.2f, 0.04f);
+        var cone = MeshFactory.Cone(0.055f, 0.17f, 5);
+        var centre = new Vector3(0f, 0.2f, 0.06f);
         var parts = new List<MeshPart>();
-        for (var ring = 0; ring < 5; ring++)
+        for (var ring = 0; ring < 6; ring++)
         {
-            var pitch = 20f + ring * 30f;
-            var count = 6 + ring * 2 - (ring == 4 ? 4 : 0);
+            var pitch = 10f + ring * 24f;
+            var count = 5 + ring * 3;
             for (var i = 0; i < count; i++)
             {
-                var yaw = -100f + 200f * (i + (ring % 2) * 0.5f) / count;
+                var yaw = 360f * (i + (ring % 2) * 0.5f) / count;
                 var dir = Vector3.Transform(Vector3.UnitY, MathUtil.FromEulerDegrees(new Vector3(pitch, yaw, 0f)));
-                if (dir.Y < -0.15f) continue;
-                var at = centre + dir * new Vector3(0.23f, 0.19f, 0.25f);
+                if (dir.Z < -0.35f || dir.Y < -0.2f) continue;
+                var at = centre + dir * new Vector3(0.22f, 0.19f, 0.22f);
                 var up = Quaternion.Normalize(Rotation(Vector3.UnitY, dir));
                 parts.Add(new MeshPart(cone, Matrix4x4.CreateFromQuaternion(up) * Matrix4x4.CreateTranslation(at), (ring + i) % 3 == 0 ? SpineTip : Spine));
             }

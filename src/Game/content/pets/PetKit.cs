@@ -85,15 +85,16 @@ internal static class PetKit
     // Leaning back with the limbs reaching for the rope, heaving on the beat, with a strained tremble.
     private static AnimationClip Pull(PetMotion m)
     {
-        var lean = new Vector3(-m.Lean, 0f, 0f);
-        var heave = new Vector3(-m.Lean * 1.35f, 0f, 0f);
-        var reach = Limb(m, -m.Reach, axis: Vector3.UnitX);
+        // A turn about +X tips the top back (+Z) and swings a hanging limb forward.
+        var lean = new Vector3(m.Lean, 0f, 0f);
+        var heave = new Vector3(m.Lean * 1.35f, 0f, 0f);
+        var reach = Limb(m, m.Reach, axis: Vector3.UnitX);
         var b = PullBeat;
         return new AnimationClip(Pet.PullState, true, [
             Curve(Body, CurveProperty.LocalEulerAngles, (0f, lean), (b * 0.35f, heave), (b * 0.5f, heave + new Vector3(0f, 0f, 2f)), (b * 0.65f, heave - new Vector3(0f, 0f, 2f)), (b, lean),
                 (b * 1.35f, heave), (b * 1.5f, heave + new Vector3(0f, 0f, 2f)), (b * 1.65f, heave - new Vector3(0f, 0f, 2f)), (b * 2f, lean)),
             Curve(Body, CurveProperty.LocalScale, (0f, Vector3.One), (b * 0.35f, new Vector3(1.05f, 0.95f, 1.05f)), (b, Vector3.One), (b * 1.35f, new Vector3(1.05f, 0.95f, 1.05f)), (b * 2f, Vector3.One)),
-            Curve(Head, CurveProperty.LocalEulerAngles, (0f, new Vector3(m.Lean * 0.6f, 0f, 0f)), (b * 2f, new Vector3(m.Lean * 0.6f, 0f, 0f))),
+            Curve(Head, CurveProperty.LocalEulerAngles, (0f, new Vector3(-m.Lean * 0.6f, 0f, 0f)), (b * 2f, new Vector3(-m.Lean * 0.6f, 0f, 0f))),
             Curve(Eyes, CurveProperty.LocalScale, (0f, new Vector3(1f, 0.35f, 1f)), (b * 2f, new Vector3(1f, 0.35f, 1f))),
             Curve(Left, CurveProperty.LocalEulerAngles, (0f, reach.Left), (b * 2f, reach.Left)),
             Curve(Right, CurveProperty.LocalEulerAngles, (0f, reach.Right), (b * 2f, reach.Right)),

@@ -5,19 +5,21 @@ namespace Grimbolt;
 
 /// <summary>
 /// One spot per pet around the character's feet, in the world's axes (the camera looks along +Z from the
-/// right). They keep the pets to the character's left and behind it, clear of the pulled object on the
-/// right and of the screens' bands at the top and bottom, and turn them to face the camera, a little
-/// toward the pull.
+/// right), on sword and fishing stages alike. The pets stand to the character's left and low in front of
+/// it, clear of its body and of the pulled object on the right, facing the camera and a little toward the pull.
 /// </summary>
 internal static class PetSpots
 {
+    // The dock bounds them: its boards run from about 0.8 in front of the character's feet to 0.9 behind,
+    // with a rope coil behind to the left; the fishing character stands far enough left that a pet further
+    // out than 1.5 would leave the screen. A turn of −Y turns a pet toward the pull.
     private static readonly (PetType Type, Vector3 At, float Yaw)[] Spots =
     [
-        (PetType.Parrot, new Vector3(-0.55f, 0f, -0.55f), 200f),
-        (PetType.Hedgehog, new Vector3(-0.15f, 0f, -0.75f), 205f),
-        (PetType.Hare, new Vector3(-1.05f, 0f, -0.25f), 205f),
-        (PetType.Owl, new Vector3(-1.25f, 0f, 0.45f), 200f),
-        (PetType.Giraffe, new Vector3(-0.75f, 0f, 1.05f), 215f),
+        (PetType.Parrot, new Vector3(-0.42f, 0f, -0.6f), -25f),
+        (PetType.Hedgehog, new Vector3(0.3f, 0f, -0.55f), -35f),
+        (PetType.Hare, new Vector3(-0.9f, 0f, -0.5f), -20f),
+        (PetType.Owl, new Vector3(-1.5f, 0f, 0.3f), -15f),
+        (PetType.Giraffe, new Vector3(-0.92f, 0f, 0.12f), -28f),
     ];
 
     [Template(PetManager.SpotsTemplate)]

@@ -9,8 +9,8 @@ namespace Grimbolt.Desktop.Tests;
 public sealed class LevelViewTests
 {
     [Theory]
-    [InlineData("--pull 0.5", "--pull, --won, --skin and --moment go with --level-view N")]
-    [InlineData("--won", "--pull, --won, --skin and --moment go with --level-view N")]
+    [InlineData("--pull 0.5", "--pull, --won, --skin, --moment and --pets go with --level-view N")]
+    [InlineData("--won", "--pull, --won, --skin, --moment and --pets go with --level-view N")]
     [InlineData("--level-view 0", "--level-view expects a number above 0")]
     [InlineData("--level-view 2 --pull 1.5", "--pull expects a number from 0 to 1")]
     [InlineData("--level-view 2 --pull half", "--pull expects a number from 0 to 1")]
@@ -19,6 +19,10 @@ public sealed class LevelViewTests
     [InlineData("--level-view 1 --skin Wizard", "--skin expects one of Default, Basketball")]
     [InlineData("--level-view 1 --skin 3", "--skin expects one of")]
     [InlineData("--level-view 1 --moment dance", "--moment expects one of idle, grip, pull")]
+    [InlineData("--pets all", "go with --level-view N")]
+    [InlineData("--level-view 1 --pets Hare,Dragon", "--pets expects all or names from Parrot, Hedgehog, Hare, Owl, Giraffe, got 'Hare,Dragon'")]
+    [InlineData("--level-view 1 --pets Invalid", "--pets expects all or names")]
+    [InlineData("--level-view 1 --pets ,", "--pets expects all or pet names")]
     public void Bad_viewer_options_are_refused(string line, string expected)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(line.Split(' ')));
@@ -67,6 +71,24 @@ public sealed class LevelViewTests
         Assert.Equal(SkinType.Default, SaveData.Skin);
         var player = Scenes.FindObjectOfType<Player>()!;
         if (options.LevelView.Moment is LevelViewMoment.Tired) Assert.True(player.StaminaRate <= 0.1f);
+        Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("--level-view 4 --pets Hare,owl --moment fishing", "Hare,Owl", Pet.PullState)]
+    [InlineData("--level-view 1 --pets all --won", "Parrot,Hedgehog,Hare,Owl,Giraffe", Pet.ClearState)]
+    public void The_viewer_stands_the_asked_pets_by_the_character_without_owning_them_for_good(string line, string shown, string playing)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var options = OptionParser.Parse(line.Split(' '));
+        LaunchSettings.Apply(options);
+        scope.Loop.Boot([typeof(LevelViewScene).Assembly], options.Scene!);
+        scope.Driver.Step(90);
+
+        var pets = Scenes.FindObjectOfType<PetManager>()!.Pets;
+        Assert.Equal(shown, string.Join(",", pets.Select(static p => p.Type.ToStringFast())));
+        Assert.All(pets, p => Assert.True(p.Animator!.IsInState(playing), p.Type.ToStringFast()));
+        Assert.Equal(0, SaveData.MyPetsCount);
         Assert.DoesNotContain(scope.Log.Lines, l => l.Level != LogLevel.Info);
     }
 }
