@@ -11,7 +11,7 @@ internal static class Giraffe
     private static readonly Color Muzzle = ModelKit.Hex(0xFBE6B8);
     private static readonly Color Hoof = ModelKit.Hex(0x5A3F30);
 
-    private static readonly PetMotion Motion = new(Hop: 0.14f, FlapAxis: Vector3.UnitX, Flap: -35f, MirrorFlap: false, Lean: 10f, Reach: 25f, HeadTurn: 30f);
+    private static readonly PetMotion Motion = new(Hop: 0.14f, FlapAxis: Vector3.UnitX, Flap: -35f, MirrorFlap: false, Lean: 10f, Reach: 8f, HeadTurn: 30f);
 
     [Template("Giraffe")]
     private static void Build(GameObject root)

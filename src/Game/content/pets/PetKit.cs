@@ -82,22 +82,24 @@ internal static class PetKit
         Curve(Eyes, CurveProperty.LocalScale, (0f, Vector3.One), (1.4f, Vector3.One), (1.47f, new Vector3(1f, 0.1f, 1f)), (1.54f, Vector3.One), (3.6f, Vector3.One)),
     ], 3.6f);
 
-    // Leaning back with the limbs reaching for the rope, heaving on the beat, with a strained tremble.
+    // Leaning back from the pull on the right and a little away from the camera, the limbs reaching for the
+    // rope toward the pull, heaving on the beat, with a strained tremble. A turn about +X tips the top back
+    // (+Z), one about +Z tips it toward −X (away from the pull) and swings a hanging limb toward +X.
     private static AnimationClip Pull(PetMotion m)
     {
-        // A turn about +X tips the top back (+Z) and swings a hanging limb forward.
-        var lean = new Vector3(m.Lean, 0f, 0f);
-        var heave = new Vector3(m.Lean * 1.35f, 0f, 0f);
-        var reach = Limb(m, m.Reach, axis: Vector3.UnitX);
+        var lean = new Vector3(m.Lean * 0.4f, 0f, m.Lean);
+        var heave = lean * 1.35f;
+        var reach = new Vector3(m.Reach * 0.3f, 0f, m.Reach);
+        var held = (Left: reach, Right: reach);
         var b = PullBeat;
         return new AnimationClip(Pet.PullState, true, [
-            Curve(Body, CurveProperty.LocalEulerAngles, (0f, lean), (b * 0.35f, heave), (b * 0.5f, heave + new Vector3(0f, 0f, 2f)), (b * 0.65f, heave - new Vector3(0f, 0f, 2f)), (b, lean),
-                (b * 1.35f, heave), (b * 1.5f, heave + new Vector3(0f, 0f, 2f)), (b * 1.65f, heave - new Vector3(0f, 0f, 2f)), (b * 2f, lean)),
+            Curve(Body, CurveProperty.LocalEulerAngles, (0f, lean), (b * 0.35f, heave), (b * 0.5f, heave + new Vector3(2f, 0f, 0f)), (b * 0.65f, heave - new Vector3(2f, 0f, 0f)), (b, lean),
+                (b * 1.35f, heave), (b * 1.5f, heave + new Vector3(2f, 0f, 0f)), (b * 1.65f, heave - new Vector3(2f, 0f, 0f)), (b * 2f, lean)),
             Curve(Body, CurveProperty.LocalScale, (0f, Vector3.One), (b * 0.35f, new Vector3(1.05f, 0.95f, 1.05f)), (b, Vector3.One), (b * 1.35f, new Vector3(1.05f, 0.95f, 1.05f)), (b * 2f, Vector3.One)),
-            Curve(Head, CurveProperty.LocalEulerAngles, (0f, new Vector3(-m.Lean * 0.6f, 0f, 0f)), (b * 2f, new Vector3(-m.Lean * 0.6f, 0f, 0f))),
+            Curve(Head, CurveProperty.LocalEulerAngles, (0f, -lean * 0.6f), (b * 2f, -lean * 0.6f)),
             Curve(Eyes, CurveProperty.LocalScale, (0f, new Vector3(1f, 0.35f, 1f)), (b * 2f, new Vector3(1f, 0.35f, 1f))),
-            Curve(Left, CurveProperty.LocalEulerAngles, (0f, reach.Left), (b * 2f, reach.Left)),
-            Curve(Right, CurveProperty.LocalEulerAngles, (0f, reach.Right), (b * 2f, reach.Right)),
+            Curve(Left, CurveProperty.LocalEulerAngles, (0f, held.Left), (b * 2f, held.Left)),
+            Curve(Right, CurveProperty.LocalEulerAngles, (0f, held.Right), (b * 2f, held.Right)),
         ], b * 2f);
     }
 
@@ -131,12 +133,11 @@ internal static class PetKit
         ], 1.2f);
     }
 
-    private static (Vector3 Left, Vector3 Right) Limb(PetMotion m, float degrees, Vector3? axis = null)
+    private static (Vector3 Left, Vector3 Right) Limb(PetMotion m, float degrees)
     {
-        var a = axis ?? m.FlapAxis;
-        var left = a * degrees;
+        var left = m.FlapAxis * degrees;
         // Mirrored across the body's middle: a turn about X stays, turns about Y and Z flip.
-        var right = m.MirrorFlap && axis is null ? new Vector3(left.X, -left.Y, -left.Z) : left;
+        var right = m.MirrorFlap ? new Vector3(left.X, -left.Y, -left.Z) : left;
         return (left, right);
     }
 
