@@ -30,10 +30,13 @@ internal static class CoolDownBucket
     [Template(TemplateName)]
     private static void Build(GameObject root)
     {
+        // A little over life size beside the toy-like character, so it reads from the game camera.
+        root.Transform.LocalScale = new Vector3(1.25f);
         var model = ModelKit.Node(root.Transform, "Model", Vector3.Zero);
         // At rest the bucket is tucked away, so nothing shows before the first offer.
         model.LocalScale = Vector3.Zero;
-        ModelKit.Add(model, "Body", _body.Value, Vector3.Zero, shadow: true, shadowRadius: 0.3f);
+        // The blob shadow is sized from the bounds, so it shrinks away with the tucked bucket.
+        ModelKit.Add(model, "Body", _body.Value, Vector3.Zero, shadow: true);
         ModelKit.Add(model, "Water", _water.Value, new Vector3(0f, WaterHeight, 0f));
         var ladle = ModelKit.Add(model, "Ladle", _ladle.Value, new Vector3(0.07f, WaterHeight - 0.02f, 0.04f)).Transform;
         ladle.LocalEulerAngles = new Vector3(0f, 0f, -28f);
