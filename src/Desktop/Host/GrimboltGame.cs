@@ -112,7 +112,7 @@ internal sealed class GrimboltGame : Game
         Engine.Input.ScreenSize = size;
         _input.Poll(size, IsActive);
         _rumble.Refresh(_input.PadConnected);
-        if (_input.TakeQuitPress() || _signals is { Requested: true }) RequestQuit();
+        if (_signals is { Requested: true }) RequestQuit();
 
         if (!lifecycle.IsPaused) loop.Tick(TargetElapsedTime);
         _speaker?.Update((float)TargetElapsedTime.TotalSeconds, lifecycle.IsPaused);

@@ -35,7 +35,7 @@ internal sealed class Lifecycle(Action<bool> pause, Action quit)
         pause(true);
     }
 
-    /// <summary>Window closed, Escape, Back, a script's quit or the game's own quit request.</summary>
+    /// <summary>Window closed, a script's quit or the game's own quit request (its quit confirmation).</summary>
     public void Closing()
     {
         if (IsQuitting) return;

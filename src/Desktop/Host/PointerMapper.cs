@@ -7,14 +7,12 @@ internal readonly record struct RawPointerInput(
     Vector2 WindowSize,
     bool MouseLeft,
     Vector2 Mouse,
-    bool KeyHold,
-    bool PadHold,
     bool ScriptDown,
     Vector2? ScriptPosition);
 
 /// <summary>
-/// Folds mouse, keyboard, gamepad and script into the engine's one primary pointer. Keys and pad
-/// buttons press where the pointer last was; before any pointer has been seen, at the window centre.
+/// Folds mouse and script into the engine's one primary pointer. The press key (held in the engine) presses
+/// where this puts the pointer; before any pointer has been seen, at the window centre.
 /// </summary>
 internal sealed class PointerMapper
 {
@@ -28,7 +26,7 @@ internal sealed class PointerMapper
         _lastMouse = input.Mouse;
         if (input.ScriptPosition is { } scripted) _position = scripted;
 
-        var down = input.MouseLeft || input.KeyHold || input.PadHold || input.ScriptDown;
+        var down = input.MouseLeft || input.ScriptDown;
         return (down, _position ?? input.WindowSize / 2f);
     }
 }

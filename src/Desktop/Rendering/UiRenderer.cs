@@ -103,6 +103,9 @@ internal sealed class UiRenderer : IDisposable
             case ImageShape.RoundedRectangle when !radial && image.CornerRadius > 0:
                 DrawRounded(image, item, color);
                 break;
+            case ImageShape.RoundedOutline:
+                DrawOutline(image, item, color);
+                break;
             default:
                 DrawRegion(image, item, _art.White, color, solid: true);
                 break;
@@ -149,21 +152,39 @@ internal sealed class UiRenderer : IDisposable
         var scale = item.Scale;
         var r = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var disc = _art.Discs[_art.DiscFor(r * MathF.Max(scale.X, scale.Y))];
-        var (u0, v0, u1, v1) = Uv(disc, false, _art.Texture);
+        DrawNine(item, disc, r, image.FillAmount < 1f ? image.GetFillRect() : rect, hollow: false, color);
+    }
+
+    /// <summary>
+    /// A rounded border: the cells of a rounded rectangle cut from a ring instead of a disc, so the corners
+    /// are quarter rings and the sides stretch the ring's band; the middle stays empty.
+    /// </summary>
+    private void DrawOutline(Image image, in UiDrawItem item, XColor color)
+    {
+        var rect = item.LocalRect;
+        var r = MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (r <= 0) return;
+        DrawNine(item, _art.Rings[ProceduralArt.RingFor(image.RingThickness / r)], r, rect, hollow: true, color);
+    }
+
+    /// <summary>A round region cut in nine: its quarters for the corners of radius <paramref name="r"/>, its middle lines stretched between them.</summary>
+    private void DrawNine(in UiDrawItem item, XRectangle region, float r, Rect clip, bool hollow, XColor color)
+    {
+        var rect = item.LocalRect;
+        var (u0, v0, u1, v1) = Uv(region, false, _art.Texture);
         float uc = (u0 + u1) * 0.5f, vc = (v0 + v1) * 0.5f;
         Span<float> xs = [rect.X, rect.X + r, rect.XMax - r, rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + r, rect.YMax - r, rect.YMax];
         Span<float> us = [u0, uc, uc, u1];
         // Texture v runs down while local y runs up.
         Span<float> vs = [v1, vc, vc, v0];
-        var clip = image.FillAmount < 1f ? image.GetFillRect() : rect;
         var tex = _art.Texture;
         for (var j = 0; j < 3; j++)
         {
             if (ys[j + 1] <= ys[j]) continue;
             for (var i = 0; i < 3; i++)
             {
-                if (xs[i + 1] <= xs[i]) continue;
+                if (xs[i + 1] <= xs[i] || (hollow && i == 1 && j == 1)) continue;
                 ClippedRect(tex, item.LocalToScreen, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], color);
             }
         }

@@ -61,4 +61,25 @@ public sealed class HeadlessDriver
         PointerUp();
         Step();
     }
+
+    /// <summary>A navigation key (arrow, d-pad, Escape, B) pressed, then one frame.</summary>
+    public void Navigate(NavigationCommand command)
+    {
+        Input.Navigate(command);
+        Step();
+    }
+
+    /// <summary>The press key (Space, Enter, A) held; <see cref="KeyUp"/> lets it go.</summary>
+    public void KeyDown() => Input.SetPressKey(true);
+
+    public void KeyUp() => Input.SetPressKey(false);
+
+    /// <summary>The press key pressed for one frame and let go, then one frame.</summary>
+    public void PressKey()
+    {
+        KeyDown();
+        Step();
+        KeyUp();
+        Step();
+    }
 }

@@ -17,6 +17,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The way back of its screen or dialog (a close button, a "no"): Escape or a pad's B clicks it while it is reachable.</summary>
+    public bool IsBack { get; set; }
+
     /// <summary>The graphic that shows the button's state; null uses the graphic on the button's own object.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -18,7 +18,11 @@ public sealed class UiSystem : IFrameSystem
     private long _registrations;
     private Vector2 _pressPosition;
 
+    public UiSystem() => Navigator = new FocusNavigator(this);
+
     public static UiSystem Current => EngineLoop.Current.GetService<UiSystem>();
+
+    internal FocusNavigator Navigator { get; }
 
     /// <summary>Everything to draw, back to front: canvases by sorting order, then hierarchy order. Rebuilt each render phase.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;
@@ -51,20 +55,35 @@ public sealed class UiSystem : IFrameSystem
     {
         if (phase == FramePhase.Input)
         {
-            // A resized window reaches every rectangle before anything reads one this frame.
-            for (var i = 0; i < _canvases.Count; i++)
-            {
-                if (_canvases[i].IsRootCanvas) _canvases[i].RectTransform.SyncLayout();
-            }
-
+            SyncRootLayouts();
             if (Input.PointerPressedThisFrame) Press(Input.PointerPosition);
             if (Input.PointerReleasedThisFrame) Release(Input.PointerPosition);
+            Navigator.AfterPointer();
             for (var i = 0; i < _buttons.Count; i++) _buttons[i].UpdateFeedback(Time.UnscaledDeltaTime);
         }
         else if (phase == FramePhase.Render)
         {
+            Navigator.BeforeDraw();
             RebuildDrawList();
         }
+    }
+
+    // A resized window reaches every rectangle before anything reads one this frame.
+    internal void SyncRootLayouts()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].IsRootCanvas) _canvases[i].RectTransform.SyncLayout();
+        }
+    }
+
+    /// <summary>The enabled draw roots, bottom first, copied into <paramref name="into"/> (raycasts re-sort the system's own list).</summary>
+    internal List<Canvas> CopyDrawRoots(List<Canvas> into)
+    {
+        SortDrawRoots();
+        into.Clear();
+        into.AddRange(_drawRoots);
+        return into;
     }
 
     /// <summary>The topmost touch target at a window pixel (origin top-left), or null.</summary>
@@ -115,6 +134,9 @@ public sealed class UiSystem : IFrameSystem
                 _draw.Add(new UiDrawItem(graphic, canvas, n.Matrix, graphic.RectTransform.Rect, color with { A = color.A * n.Alpha }, n.Clip, n.Clipped));
             }
         }
+
+        // Last, over everything: the ring only stays on a target that nothing covers.
+        Navigator.AddRing(_draw);
     }
 
     /// <summary>Lays out every canvas now (layout groups included) rather than at the next render phase.</summary>

@@ -88,6 +88,7 @@ public sealed class SkinSceneView : Component
             Sprite(area, "play").RaycastTarget = false;
             area.LocalRotationZ = 180f;
         });
+        BackButton.IsBack = true;
 
         var grid = 3 * CellSize + 2 * CellSpacing;
         var cardHeight = grid + 150f;

@@ -75,6 +75,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
         var notNowLabel = Text(notNow, "NOT NOW", UiStyle.SmallTextSize, UiStyle.SoftInk);
         notNowLabel.RaycastTarget = true;
         var notNowButton = notNow.GameObject.AddComponent<Button>();
+        notNowButton.IsBack = true;
         notNow.GameObject.AddComponent<TouchFeedback>();
 
         var dialog = root.GameObject.AddComponent<DoubleCoinTimerDialog>();

@@ -96,6 +96,8 @@ public sealed class MapUI : UiBase
         map._levelLabel = Header(column.Transform);
         var next = Rect("Next Button", column.Transform, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f + 10f), new Vector2(560f, 170f));
         map._nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT");
+        // The map's only way out.
+        map._nextButton.IsBack = true;
         map._nextButton.OnClickAsObservable().Subscribe(map, static (_, m) => m.Hide()).AddTo(map);
         root.GameObject.SetActive(false);
         return map;

@@ -77,6 +77,7 @@ public sealed class SettingDialog : UiBase
         SettingIcons.Cross(Rect("Icon", closeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)));
         var closeButton = close.GameObject.AddComponent<Button>();
         closeButton.TargetGraphic = close.GameObject.GetComponent<Image>();
+        closeButton.IsBack = true;
 
         var viewport = Stretch("Viewport", face.Transform);
         viewport.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));

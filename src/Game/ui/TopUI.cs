@@ -45,6 +45,10 @@ public sealed class TopUI : UiBase
         var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
         UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
         prompt.GameObject.AddComponent<PopIn>();
+        // Keys and pads reach the play area through its prompt; the press key held there pulls.
+        var focus = play.GameObject.AddComponent<Focusable>();
+        focus.Highlight = prompt;
+        focus.IsDefault = true;
         var hand = Rect("Hand", col, new Vector2(0.5f, 0), new Vector2(420, 470), new Vector2(150, 150));
         UiIcons.Hand(hand);
         hand.GameObject.AddComponent<PressHint>();

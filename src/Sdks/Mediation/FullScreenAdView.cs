@@ -76,6 +76,7 @@ public sealed class FullScreenAdView
 
         var close = Rect("Close", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140));
         CloseButton = RoundButton(close, "X");
+        CloseButton.IsBack = true;
         ClickAction.On(CloseButton, Close);
         close.GameObject.SetActive(false);
 

@@ -70,16 +70,39 @@ public class DeviceInputTests
     }
 
     [Fact]
-    public void A_quick_escape_tap_asks_to_quit_once()
+    public void Escape_b_and_back_each_go_back_once_per_press()
     {
+        var backs = 0;
+        UiNavigation.BackFallback = () => backs++;
         _input.OnKey(Keys.Escape, true);
+        _input.OnKey(Keys.Escape, true); // the window repeating a held key
         _input.OnKey(Keys.Escape, false);
-        Assert.True(_input.TakeQuitPress());
-        Assert.False(_input.TakeQuitPress());
-
         _input.SetScriptKey(Keys.Escape, true);
-        _input.SetScriptKey(Keys.Escape, true); // still held: not a second press
-        Assert.True(_input.TakeQuitPress());
-        Assert.False(_input.TakeQuitPress());
+        _input.Pad(PadButtons.B, default);
+        _input.Pad(PadButtons.B, default);
+        _input.Pad(PadButtons.Back, default);
+        _driver.Step();
+        Assert.Equal(4, backs);
+        Assert.False(Engine.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_stick_steps_once_per_lean()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        Button Make(float x) => UiBuilder.Rounded(UiBuilder.Rect($"B{x}", canvas.Transform, new Vector2(0.5f), new Vector2(x, 0), new Vector2(200, 200)), Color.White, 40).AddComponent<Button>();
+        var left = Make(-300);
+        var middle = Make(0);
+        var right = Make(300);
+        UiNavigation.Focus(left);
+        _input.Pad(PadButtons.None, new Vector2(0.9f, 0));
+        _input.Pad(PadButtons.None, new Vector2(0.4f, 0));   // still leaning: no second step
+        _input.Pad(PadButtons.None, new Vector2(0.95f, 0));
+        _driver.Step();
+        Assert.Same(middle, UiNavigation.Focused);
+        _input.Pad(PadButtons.None, new Vector2(0.1f, 0));   // back to rest, then a new lean
+        _input.Pad(PadButtons.None, new Vector2(0.9f, 0.2f));
+        _driver.Step();
+        Assert.Same(right, UiNavigation.Focused);
     }
 }

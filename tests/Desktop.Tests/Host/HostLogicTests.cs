@@ -78,18 +78,17 @@ public class PointerMapperTests
 {
     private static readonly Vector2 Window = new(540, 960);
 
-    private static RawPointerInput Raw(bool mouse = false, Vector2 at = default, bool key = false, bool pad = false, bool script = false, Vector2? scriptAt = null) =>
-        new(Window, mouse, at, key, pad, script, scriptAt);
+    private static RawPointerInput Raw(bool mouse = false, Vector2 at = default, bool script = false, Vector2? scriptAt = null) =>
+        new(Window, mouse, at, script, scriptAt);
 
     [Fact]
-    public void Keys_hold_the_pointer_at_the_window_centre_until_the_mouse_has_been_seen()
+    public void The_pointer_waits_at_the_window_centre_until_the_mouse_has_been_seen()
     {
         var mapper = new PointerMapper();
-        Assert.Equal((true, new Vector2(270, 480)), mapper.Map(Raw(key: true)));
+        Assert.Equal((false, new Vector2(270, 480)), mapper.Map(Raw()));
         // The mouse sat at (0, 0) without moving: still not a real position.
-        Assert.Equal((true, new Vector2(270, 480)), mapper.Map(Raw(pad: true)));
+        Assert.Equal((true, new Vector2(270, 480)), mapper.Map(Raw(script: true)));
         Assert.Equal((false, new Vector2(100, 200)), mapper.Map(Raw(at: new(100, 200))));
-        Assert.Equal((true, new Vector2(100, 200)), mapper.Map(Raw(key: true, at: new(100, 200))));
     }
 
     [Fact]
@@ -98,7 +97,6 @@ public class PointerMapperTests
         var mapper = new PointerMapper();
         Assert.True(mapper.Map(Raw(mouse: true, at: new(10, 10))).Down);
         Assert.True(mapper.Map(Raw(script: true)).Down);
-        Assert.True(mapper.Map(Raw(pad: true)).Down);
         Assert.False(mapper.Map(Raw()).Down);
     }
 

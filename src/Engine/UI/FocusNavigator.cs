@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace Grimbolt.Engine;
+
+/// <summary>
+/// Keyboard and pad focus for every canvas: which target the ring is on, where it goes on an arrow, what
+/// the press key presses and what Escape clicks. A target is reachable when a touch at its centre would
+/// land on it, so whatever a dim or a card covers is out of reach without any screen saying so.
+/// </summary>
+internal sealed class FocusNavigator
+{
+    private const int HistoryLength = 8;
+    // Perpendicular offset counts this much more than distance along the arrow's way.
+    private const float OffAxisWeight = 2f;
+
+    private readonly UiSystem _ui;
+    private readonly MemberList<Focusable> _focusables = new();
+    private readonly List<Target> _targets = [];
+    private readonly List<Canvas> _roots = [];
+    private readonly Component?[] _history = new Component?[HistoryLength];
+    private Component? _focused;
+    private Target _current;
+    private bool _currentValid;
+    private GameObject? _ringRoot;
+    private Image? _ringEdge;
+    private Image? _ringFace;
+
+    public FocusNavigator(UiSystem ui) => _ui = ui;
+
+    public bool RingVisible { get; private set; }
+
+    /// <summary>The button or <see cref="Focusable"/> the ring is on, or null.</summary>
+    public Component? Focused => _focused;
+
+    public Action? BackFallback { get; set; }
+
+    public Color RingColor { get; set; } = new(1f, 0.87f, 0.45f);
+    public Color RingEdgeColor { get; set; } = new(0.45f, 0.24f, 0.05f);
+    /// <summary>Canvas units of the ring's band, and of the gap between it and its target.</summary>
+    public float RingThickness { get; set; } = 12f;
+    public float RingGap { get; set; } = 10f;
+
+    internal void Register(Focusable f) => _focusables.Add(f);
+
+    internal void Unregister(Focusable f) => _focusables.Remove(f);
+
+    /// <summary>Where the press key presses: the focused target while the ring shows, else null (where the pointer is).</summary>
+    public Vector2? PressPoint() => RingVisible && Refresh() ? _current.PressPoint : null;
+
+    public void Focus(Component? target)
+    {
+        RingVisible = true;
+        SetFocus(target);
+    }
+
+    public void Navigate(NavigationCommand command)
+    {
+        _ui.SyncRootLayouts();
+        if (command == NavigationCommand.Back)
+        {
+            Back();
+            return;
+        }
+
+        if (!RingVisible || !Refresh())
+        {
+            // The first arrow only shows where the ring is.
+            RingVisible = true;
+            if (!Refresh()) SetFocus(PickDefault(anyButton: true));
+            return;
+        }
+
+        var way = command switch
+        {
+            NavigationCommand.Up => new Vector2(0, -1),
+            NavigationCommand.Down => new Vector2(0, 1),
+            NavigationCommand.Left => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        Collect();
+        var from = _current.Centre;
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            if (ReferenceEquals(t.Owner, _focused)) continue;
+            var d = t.Centre - from;
+            var along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            var off = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            var score = along + off * OffAxisWeight;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = t.Owner;
+            }
+        }
+
+        if (best is not null) SetFocus(best);
+    }
+
+    /// <summary>Input phase: a touch or a click puts the ring away.</summary>
+    public void AfterPointer()
+    {
+        if (Input.PointerPressedThisFrame && !Input.PressedByKey) RingVisible = false;
+    }
+
+    /// <summary>Render phase: keeps the ring on something reachable, or on nothing.</summary>
+    public void BeforeDraw()
+    {
+        if (!RingVisible || Refresh()) return;
+        SetFocus(PickDefault(anyButton: false));
+    }
+
+    /// <summary>The ring's two draw items (edge under face) for the focused target, when it shows.</summary>
+    public void AddRing(List<UiDrawItem> draw)
+    {
+        if (!RingVisible || !_currentValid || _current.Rect is not { } rect || rect.Canvas is not { } canvas) return;
+        EnsureRing();
+        var matrix = rect.GetLocalToScreenMatrix();
+        var r = rect.Rect;
+        // A gentle breath, on real time so a paused game still shows where the focus is.
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)Time.RealTime * MathF.Tau / 1.2f);
+        var gap = RingGap + pulse * 6f;
+        var round = _current.Graphic is Image { Shape: ImageShape.Circle or ImageShape.Ring };
+        var radius = _current.Graphic is Image { Shape: ImageShape.RoundedRectangle } img ? img.CornerRadius : MathF.Min(r.Width, r.Height) * 0.3f;
+        Place(draw, _ringEdge!, canvas, matrix, Grow(r, gap + RingThickness * 0.25f), radius + gap, RingThickness * 1.5f, round, RingEdgeColor);
+        Place(draw, _ringFace!, canvas, matrix, Grow(r, gap), radius + gap, RingThickness, round, RingColor with { A = RingColor.A * (0.85f + 0.15f * pulse) });
+    }
+
+    private static void Place(List<UiDrawItem> draw, Image image, Canvas canvas, Matrix3x2 matrix, Rect rect, float radius, float thickness, bool round, Color color)
+    {
+        image.Shape = round ? ImageShape.Ring : ImageShape.RoundedOutline;
+        image.CornerRadius = MathF.Max(radius, thickness);
+        image.RingThickness = thickness;
+        draw.Add(new UiDrawItem(image, canvas, matrix, rect, color));
+    }
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private void EnsureRing()
+    {
+        if (_ringRoot is { IsDestroyed: false }) return;
+        _ringRoot = new GameObject("Focus Ring");
+        GameObject.DontDestroyOnLoad(_ringRoot);
+        _ringEdge = new GameObject("Edge", _ringRoot.Transform).AddComponent<Image>();
+        _ringFace = new GameObject("Face", _ringRoot.Transform).AddComponent<Image>();
+        _ringEdge.RaycastTarget = _ringFace.RaycastTarget = false;
+    }
+
+    private void Back()
+    {
+        Collect();
+        // The topmost back button answers: the targets are in draw order.
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i].Owner is Button { IsBack: true } back)
+            {
+                back.Click();
+                return;
+            }
+        }
+
+        // A dialog with no way back keeps its answer to itself.
+        if (IsModalOpen()) return;
+        if (BackFallback is { } fallback)
+        {
+            try { fallback(); }
+            catch (Exception e) { Log.Exception(e, "Back fallback"); }
+        }
+        else Application.Quit();
+    }
+
+    private void SetFocus(Component? target)
+    {
+        _focused = target;
+        _currentValid = false;
+        if (target is null) return;
+        var at = Array.IndexOf(_history, target);
+        if (at < 0) at = HistoryLength - 1;
+        Array.Copy(_history, 0, _history, 1, at);
+        _history[0] = target;
+        _currentValid = TryReach(target, out _current);
+    }
+
+    // Re-measures the focused target; false when it is gone or out of reach.
+    private bool Refresh()
+    {
+        _currentValid = _focused is not null && TryReach(_focused, out _current);
+        return _currentValid;
+    }
+
+    // Where the ring goes when it has nothing to stay on: back where it last was, a default area, or in a
+    // dialog its button nearest the middle. Outside dialogs the ring waits for an arrow rather than take a
+    // button, so the press key keeps pulling.
+    private Component? PickDefault(bool anyButton)
+    {
+        for (var i = 0; i < HistoryLength; i++)
+        {
+            if (_history[i] is { } old && TryReach(old, out _)) return old;
+        }
+
+        for (var i = 0; i < _focusables.Count; i++)
+        {
+            if (_focusables[i].IsDefault && TryReach(_focusables[i], out _)) return _focusables[i];
+        }
+
+        if (!anyButton && !IsModalOpen()) return null;
+        Collect();
+        var middle = Input.ScreenSize / 2f;
+        Component? best = null;
+        var bestDistance = float.MaxValue;
+        for (var pass = 0; pass < 2 && best is null; pass++)
+        {
+            for (var i = 0; i < _targets.Count; i++)
+            {
+                var t = _targets[i];
+                // Back buttons only when nothing else is there: a dialog opens on its answer, not its way out.
+                if (pass == 0 && t.Owner is Button { IsBack: true }) continue;
+                var distance = Vector2.DistanceSquared(t.Centre, middle);
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    best = t.Owner;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private void Collect()
+    {
+        _targets.Clear();
+        var roots = _ui.CopyDrawRoots(_roots);
+        for (var ci = 0; ci < roots.Count; ci++)
+        {
+            roots[ci].Members.Layout(roots[ci], pressScale: false);
+            var buttons = roots[ci].Members.Buttons;
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                if (TryReach(buttons[i], out var t)) _targets.Add(t);
+            }
+        }
+
+        for (var i = 0; i < _focusables.Count; i++)
+        {
+            if (TryReach(_focusables[i], out var t)) _targets.Add(t);
+        }
+    }
+
+    private bool TryReach(Component target, out Target reached)
+    {
+        reached = default;
+        if (target.IsDestroyed || !target.IsActiveAndEnabled) return false;
+        Graphic? graphic;
+        RectTransform? rect;
+        if (target is Button button)
+        {
+            if (!button.IsInteractableInHierarchy) return false;
+            graphic = button.EffectiveTargetGraphic;
+            rect = graphic?.RectTransform ?? button.GetComponent<RectTransform>();
+        }
+        else if (target is Focusable focusable)
+        {
+            graphic = focusable.GetComponent<Graphic>();
+            rect = focusable.Highlight ?? graphic?.RectTransform;
+        }
+        else return false;
+
+        if (rect is null || !rect.IsActiveAndEnabled) return false;
+        var centre = rect.GetScreenRect().Center;
+        var point = centre;
+        if (!Lands(point, target.Transform))
+        {
+            // A highlight beside its area (a play area's prompt) still presses the area itself.
+            if (graphic is null || ReferenceEquals(graphic.RectTransform, rect)) return false;
+            point = graphic.RectTransform.GetScreenRect().Center;
+            if (!Lands(point, target.Transform)) return false;
+        }
+
+        reached = new Target(target, graphic, rect, centre, point);
+        return true;
+    }
+
+    private bool Lands(Vector2 point, Transform target)
+    {
+        for (var t = _ui.Raycast(point)?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, target)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a dim is up: a visible touch target that covers the whole window.</summary>
+    public bool IsModalOpen()
+    {
+        var size = Input.ScreenSize;
+        var roots = _ui.CopyDrawRoots(_roots);
+        for (var ci = roots.Count - 1; ci >= 0; ci--)
+        {
+            var canvas = roots[ci];
+            if (!canvas.BlocksRaycasts) continue;
+            var members = canvas.Members;
+            members.Layout(canvas, pressScale: false);
+            for (var i = members.Count - 1; i >= 0; i--)
+            {
+                ref var n = ref members[i];
+                if (!n.Live || !n.Blocks || n.Graphic is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic) continue;
+                if (graphic is not Image || graphic.Color.A * n.Alpha < 0.05f) continue;
+                if (!Matrix3x2.Invert(n.Matrix, out var inverse)) continue;
+                var r = graphic.RectTransform.Rect;
+                if (r.Contains(Vector2.Transform(Vector2.Zero, inverse)) && r.Contains(Vector2.Transform(size, inverse))
+                    && r.Contains(Vector2.Transform(new Vector2(size.X, 0), inverse)) && r.Contains(Vector2.Transform(new Vector2(0, size.Y), inverse)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct Target(Component Owner, Graphic? Graphic, RectTransform? Rect, Vector2 Centre, Vector2 PressPoint);
+}
