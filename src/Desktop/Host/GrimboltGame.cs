@@ -20,6 +20,8 @@ internal sealed class GrimboltGame : Game
     private readonly FontFaces _fonts;
     private readonly WindowSurface _window;
     private readonly DeviceInput _input = new();
+    private readonly WindowKeys _windowKeys = new();
+    private readonly MouseWheel _wheel = new();
     private readonly GamePadRumble _rumble = new();
     private readonly RunOptions _run;
     private readonly ScriptedInput? _script;
@@ -47,8 +49,16 @@ internal sealed class GrimboltGame : Game
         // Made once: a frame allocates nothing.
         _requestScreenshot = path => _screenshots?.Request(path);
         if (script is not null) _script = new ScriptedInput(script, _input, _requestScreenshot, RequestQuit);
-        Window.KeyDown += (_, e) => _input.OnKey(e.Key, true);
-        Window.KeyUp += (_, e) => _input.OnKey(e.Key, false);
+        Window.KeyDown += (_, e) =>
+        {
+            _input.OnKey(e.Key, true);
+            _windowKeys.OnKey(e.Key, true);
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            _input.OnKey(e.Key, false);
+            _windowKeys.OnKey(e.Key, false);
+        };
     }
 
     /// <summary>True when a requested screenshot could not be written; the process then exits non-zero.</summary>
@@ -57,6 +67,7 @@ internal sealed class GrimboltGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        _window.Place();
         _signals = new CloseSignals();
         _mouseButtons = SdlMouseButtons.TryStart(_input.OnMouseButton);
         _input.MouseFromEvents = _mouseButtons is not null;
@@ -111,6 +122,8 @@ internal sealed class GrimboltGame : Game
         var size = _window.BackBufferSize;
         Engine.Input.ScreenSize = size;
         _input.Poll(size, IsActive);
+        _wheel.Poll(IsActive);
+        if (_windowKeys.TakeToggle()) _window.ToggleFullScreen();
         _rumble.Refresh(_input.PadConnected);
         if (_signals is { Requested: true }) RequestQuit();
 
@@ -158,6 +171,7 @@ internal sealed class GrimboltGame : Game
     {
         base.OnDeactivated(sender, args);
         _input.ReleaseDevices();
+        _windowKeys.Release();
         // A run bounded by --frames is judged by its last frame: another window taking the focus must not
         // freeze the game while the frames are counted, or the screenshot shows an earlier moment.
         if (_options.Frames is null) _lifecycle?.Deactivated();
@@ -167,6 +181,7 @@ internal sealed class GrimboltGame : Game
     {
         // Closing the window skips Draw: take the exit screenshot from a fresh render instead.
         TakeExitScreenshot();
+        _window.Remember();
         _lifecycle?.Closing();
         _rumble.SetVibration(0f, 0f);
         base.OnExiting(sender, args);

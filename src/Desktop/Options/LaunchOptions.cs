@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public bool AdsOffline { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>True when <c>--size</c> chose the size: it wins over the remembered window for this run, which then leaves it alone.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Simulated insets of a notched phone, in window pixels from each edge; null has none.</summary>
     public Engine.RectPadding? SafeAreaInsets { get; init; }
     public bool Help { get; init; }
@@ -224,7 +226,7 @@ internal static class OptionParser
             throw new OptionException($"--size expects WIDTHxHEIGHT between 64 and 8192, got '{a[0]}'");
         }
 
-        return o with { Width = w, Height = h };
+        return o with { Width = w, Height = h, SizeGiven = true };
     }
 
     private static LaunchOptions ParseSafeArea(LaunchOptions o, string[] a)
