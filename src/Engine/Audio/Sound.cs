@@ -53,6 +53,10 @@ public static class Sound
         var s = S;
         var level = Scale(volume);
         if (s.Output is not { } output || level <= 0f) return;
+        // The same clip twice in a frame (a burst of coins landing together) would only sound louder.
+        var frame = Time.FrameCount;
+        if (s.LastPlayed.TryGetValue(clip, out var last) && last == frame) return;
+        s.LastPlayed[clip] = frame;
         if (pitchSpread > 0f) pitch *= 1f + pitchSpread * (float)(s.Random.NextDouble() * 2.0 - 1.0);
         output.Play(clip, level, pitch);
     }
@@ -87,6 +91,7 @@ public static class Sound
         public float Volume = 1f;
         public bool Muted;
         public readonly List<SoundLoop> Loops = [];
+        public readonly Dictionary<SoundClip, long> LastPlayed = [];
         // Its own source: drawing from the shared one would shift every seeded particle after a sound.
         public readonly Random Random = seed is { } value ? new Random(value ^ 0x50D) : new Random();
 

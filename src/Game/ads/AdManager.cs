@@ -76,6 +76,7 @@ public static class AdManager
             onClose: () =>
             {
                 ShowBanner();
+                if (earned) SoundManager.Play(SoundId.Reward);
                 onClose?.Invoke(earned);
                 IsAdWatching = false;
             },

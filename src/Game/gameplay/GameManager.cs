@@ -22,6 +22,7 @@ public sealed class GameManager : Component
     private Sword? _sword;
     private Stage? _stage;
     private float _pullTime;
+    private SoundLoop? _strain;
 
     // The attempt being pulled: its outcome, camera, power factor and token; the frame it last stepped.
     private TaskCompletionSource<bool>? _attempt;
@@ -129,6 +130,7 @@ public sealed class GameManager : Component
         {
             _attempt = null;
             _cameraManager = null;
+            Strain.Stop();
         }
     }
 
@@ -137,7 +139,13 @@ public sealed class GameManager : Component
         if (_attempt is not null) Step();
     }
 
-    protected override void OnDestroy() => _attempt?.TrySetCanceled();
+    protected override void OnDestroy()
+    {
+        _strain?.Stop();
+        _attempt?.TrySetCanceled();
+    }
+
+    private SoundLoop Strain => _strain ??= SoundManager.Loop(SoundId.Strain);
 
     private void Step()
     {
@@ -194,9 +202,13 @@ public sealed class GameManager : Component
             Pets.PlayPull();
             if (RemoteConfigManager.IsPullCameraEnabled) camera.Activate(CameraType.Pull, false);
             HapticManager.Play(HapticType.LightImpact);
+            // Higher and fuller as the object comes up, so the ear follows the pull too.
+            var rate = sword.PullRate;
+            Strain.Play(0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
         }
         else
         {
+            Strain.Stop();
             sword.FallDown(GameSettings.SwordFallSpeed * dt);
             player.TakeDown(GameSettings.PlayerRecoverSpeed * dt);
             Pets.PlayIdle();
@@ -229,6 +241,7 @@ public sealed class GameManager : Component
             SaveData.Money += UpgradeMaster.Get(SaveData.Earning).Earning * DoubleCoinTimerManager.Factor;
             SaveData.SpecialLevelCounter -= 1;
             HapticManager.Play(HapticType.MediumImpact);
+            SoundManager.Play(SoundId.CoinTick);
             _pullTime -= EarningInterval;
         }
     }
@@ -238,6 +251,8 @@ public sealed class GameManager : Component
         var sword = LevelSword;
         var player = LevelPlayer;
         HapticManager.Play(HapticType.Success);
+        Strain.Stop();
+        SoundManager.Play(player.Behaviour is PlayerBehaviourFishing ? SoundId.Catch : SoundId.SwordFree);
         camera.Activate(CameraType.Game, false);
         CoolDown.Hide();
         Pets.PlayClear();
@@ -251,6 +266,8 @@ public sealed class GameManager : Component
         try
         {
             HapticManager.Play(HapticType.Failure);
+            Strain.Stop();
+            SoundManager.Play(SoundId.Slip);
             camera.Activate(CameraType.Game, false);
             CoolDown.Hide();
             Pets.PlayIdle();

@@ -84,6 +84,7 @@ public sealed class GaveCoinEffect
     private void Pulse()
     {
         if (_icon.GameObject.IsDestroyed) return;
+        SoundManager.Play(SoundId.CoinTick, 0.8f);
         _pulse?.Kill();
         _icon.LocalScale = Vector3.One;
         _pulse = Tween.Sequence()

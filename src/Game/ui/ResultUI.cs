@@ -121,6 +121,7 @@ public sealed class ResultUI : UiBase, IResultScreen
         _playing = true;
         Show();
         _decor.PlayEntrance();
+        SoundManager.Play(SoundId.Fanfare);
         await NextEvent.FirstAsync(cancellationToken).ConfigureAwait(true);
         HapticManager.Play(HapticType.MediumImpact);
         Hide();

@@ -13,7 +13,7 @@ namespace Pellucid.UI;
 /// <summary>
 /// The settings card over a dimmed screen: a list of entries, each one line of code with
 /// <see cref="AddSwitch"/>, <see cref="AddStepper"/> or <see cref="AddLink"/>; the vibration switch (on
-/// devices that vibrate) and the privacy entry that reopens the consent dialog (where the consent rules
+/// devices that vibrate), the sound switch and volume, and the privacy entry that reopens the consent dialog (where the consent rules
 /// apply) come first. The card fits its height to the entries that stayed and scrolls them when the
 /// window is too short for all. Closed by its close button or a click on the dim around the card.
 /// </summary>
@@ -37,6 +37,8 @@ public sealed class SettingDialog : UiBase
     private Button _closeButton = null!;
     private SettingSwitch _haptic = null!;
     private SettingLink _privacy = null!;
+    private SettingSwitch _sound = null!;
+    private SettingStepper _volume = null!;
     private RectTransform _frame = null!;
     private RectTransform _card = null!;
 
@@ -45,6 +47,8 @@ public sealed class SettingDialog : UiBase
     public Button HapticButton => _haptic.Button;
     public GameObject HapticOffIcon => _haptic.OffIcon;
     public Button PrivacyButton => _privacy.Button;
+    public SettingSwitch SoundSwitch => _sound;
+    public SettingStepper VolumeStepper => _volume;
 
     /// <summary>The scrolling list the entries sit in; <see cref="ScrollList.ScrollIntoView"/> brings a focused row into sight.</summary>
     public ScrollList List { get; private set; } = null!;
@@ -106,6 +110,15 @@ public sealed class SettingDialog : UiBase
                 if (on) HapticManager.Play(HapticType.MediumImpact);
             }, buzz: false);
         dialog._haptic.GameObject.AddComponent<ActiveOnlyHapticSupported>();
+        // As with vibration: muting stays silent, unmuting taps once as a sample.
+        dialog._sound = dialog.AddSwitch("Sound", "Taps, coins and fanfares", UiStyle.Earning, SettingIcons.Speaker,
+            static () => !SoundManager.IsMuted, static on =>
+            {
+                SoundManager.IsMuted = !on;
+                if (on) SoundManager.Play(SoundId.Tap);
+            }, buzz: false);
+        dialog._volume = dialog.AddStepper("Volume", "Louder or softer", UiStyle.Earning, SettingIcons.Speaker, SoundManager.VolumeLabels,
+            static () => SoundManager.VolumeIndex, static i => SoundManager.VolumeIndex = i);
         dialog._privacy = dialog.AddLink("Privacy", "Ads and analytics choices", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show());
         dialog._privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();
         dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,

@@ -30,6 +30,19 @@ public static class SettingIcons
         Bar(t, "Buzz R2", new Vector2(36, -16), new Vector2(9, 18), 0f, Color.White, k, 4.5f);
     }
 
+    /// <summary>A loudspeaker with two sound waves in front of it.</summary>
+    public static void Speaker(RectTransform area)
+    {
+        var k = Scale(area);
+        var t = area.Transform;
+        Bar(t, "Box", new Vector2(-26, 0), new Vector2(22, 34), 0f, Color.White, k, 5);
+        Bar(t, "Cone Top", new Vector2(-10, 13), new Vector2(14, 42), -40f, Color.White, k, 7);
+        Bar(t, "Cone Bottom", new Vector2(-10, -13), new Vector2(14, 42), 40f, Color.White, k, 7);
+        Bar(t, "Cone", new Vector2(-4, 0), new Vector2(14, 60), 0f, Color.White, k, 7);
+        Bar(t, "Wave 1", new Vector2(20, 0), new Vector2(9, 30), 0f, Color.White, k, 4.5f);
+        Bar(t, "Wave 2", new Vector2(36, 0), new Vector2(9, 50), 0f, Color.White, k, 4.5f);
+    }
+
     /// <summary>A coral slash with a white rim, laid over an icon that is switched off; returns its root.</summary>
     public static RectTransform Slash(RectTransform area)
     {

@@ -147,6 +147,8 @@ public sealed class GameManagerTests
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         var level = LevelFixture.Create();
+        // With sound: the strain loop is retuned every held frame.
+        Sound.Output = new RecordingSoundOutput();
         _ = level.StartPulling(scope.Driver);
         level.Player.InitParam(1_000_000, level.Sword.Transform);
         level.Sword.Init(1_000_000);

@@ -59,6 +59,43 @@ public sealed class SettingDialogTests
     }
 
     [Fact]
+    public void The_volume_steps_by_tenths_between_silent_and_full_the_sound_switch_mutes_and_both_are_saved()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var (dialog, _) = Open(scope);
+        var output = new RecordingSoundOutput();
+        Sound.Output = output;
+        var volume = dialog.VolumeStepper;
+        Assert.Equal("80%", volume.Value.Text);
+
+        TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
+        TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
+        Assert.Equal(("100%", 1f, false), (volume.Value.Text, Sound.Volume, volume.Right.Interactable));
+        for (var i = 0; i < 11; i++) TapAndSettle(scope, UiTestKit.CentreOf(volume.Left));
+        Assert.Equal(("0%", 0f, false), (volume.Value.Text, Sound.Volume, volume.Left.Interactable));
+        TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
+        Assert.Equal(0.1f, Sound.Volume, 4);
+
+        // Muting is silent; unmuting taps once as a sample.
+        output.Clear();
+        var sound = dialog.SoundSwitch;
+        TapAndSettle(scope, UiTestKit.CentreOf(sound.Button));
+        Assert.Equal((true, false), (Sound.Muted, sound.IsOn));
+        Assert.True(sound.OffIcon.ActiveSelf);
+        Assert.Empty(output.Events);
+        TapAndSettle(scope, UiTestKit.CentreOf(sound.Button));
+        Assert.False(Sound.Muted);
+        Assert.Equal([nameof(SoundId.Tap)], output.Events.Select(e => e.Clip));
+        TapAndSettle(scope, UiTestKit.CentreOf(sound.Button));
+
+        // Read back from disk, as the next start does.
+        Preferences.Reload();
+        Assert.Equal((0.1f, true), (SoundManager.Volume, SoundManager.IsMuted));
+        SoundManager.Initialize();
+        Assert.Equal((0.1f, true), (Sound.Volume, Sound.Muted));
+    }
+
+    [Fact]
     public void Reopening_shows_the_off_icon_for_the_setting_as_it_is_now()
     {
         using var scope = new TestScope(GameSetup.NewLoop);

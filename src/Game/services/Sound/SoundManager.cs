@@ -11,8 +11,8 @@ public static class SoundManager
     /// <summary>Below full: the effects sit under whatever else the player listens to.</summary>
     public const float DefaultVolume = 0.8f;
 
-    /// <summary>The settings stepper's step.</summary>
-    public const float VolumeStep = 0.1f;
+    /// <summary>The settings stepper's choices, silent to full in tenths.</summary>
+    public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10}%")];
 
     /// <summary>Plays <paramref name="id"/> once, its pitch varied a little where repeats are quick.</summary>
     public static void Play(SoundId id, float volume = 1f) => Sound.Play(SoundBank.Get(id), volume, SoundBank.PitchSpread(id));
@@ -31,6 +31,13 @@ public static class SoundManager
             Preferences.SetInt(VolumeKey, percent);
             Preferences.Save();
         }
+    }
+
+    /// <summary>The volume as a choice of <see cref="VolumeLabels"/>.</summary>
+    public static int VolumeIndex
+    {
+        get => (int)MathF.Round(Volume * (VolumeLabels.Count - 1));
+        set => Volume = Math.Clamp(value, 0, VolumeLabels.Count - 1) / (float)(VolumeLabels.Count - 1);
     }
 
     public static bool IsMuted
