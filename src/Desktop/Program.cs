@@ -36,6 +36,7 @@ internal static class Program
         }
 
         if (options.CheckPng is { } png) return PngCheck.Run(png, Console.Out, Console.Error);
+        if (options.CheckAudio) return AudioCheck.Run(Console.Out);
         if (options.Bench) return BenchRunner.Run(options.Width, options.Height);
 
         IReadOnlyList<ScriptStep>? script = null;

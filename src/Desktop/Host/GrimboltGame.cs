@@ -93,7 +93,8 @@ internal sealed class GrimboltGame : Game
         Time.VSyncCount = 0;
         Time.TargetFrameRate = 60;
         HapticsDevice.Current = _rumble;
-        _speaker = SpeakerOutput.TryCreate();
+        StartupTrace.Mark("loop made");
+        _speaker = Preload.TakeSpeaker();
         Sound.Output = _speaker;
         StartupTrace.Mark(_speaker is null ? "no audio device" : "audio device open");
         Startup.Boot(loop, _options);
@@ -156,7 +157,11 @@ internal sealed class GrimboltGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (!_drawnOnce) StartupTrace.Mark("first frame presented");
+        if (!_drawnOnce)
+        {
+            StartupTrace.Mark("first frame presented");
+            if (_speaker is not null) SoundBank.Warm();
+        }
         _drawnOnce = true;
         _probe?.EndDraw(this);
     }

@@ -7,18 +7,20 @@ namespace Grimbolt.Desktop.Host;
 
 /// <summary>
 /// Start-up work that needs no window, run off the main thread while the window and the GL device
-/// come up: painting the UI atlas, the start-up hooks' preload phase, and multi-core JIT of the
-/// methods the previous launch needed at start-up (kept in the data folder's cache).
+/// come up: painting the UI atlas, opening the audio device, the start-up hooks' preload phase, and
+/// multi-core JIT of the methods the previous launch needed at start-up (kept in the data folder's cache).
 /// </summary>
 internal static class Preload
 {
     private const string JitProfile = "startup.jitprofile";
     private static Task<ProceduralArt.Layout>? _art;
     private static Task? _hooks;
+    private static Task<SpeakerOutput?>? _speaker;
 
     public static void Start(IReadOnlyList<Assembly> hookAssemblies)
     {
         _art = Task.Run(ProceduralArt.Paint);
+        _speaker = Task.Run(SpeakerOutput.TryCreate);
         _hooks = Task.Run(() => StartupHooks.Run(hookAssemblies, StartupPhase.Preload));
     }
 
@@ -28,6 +30,14 @@ internal static class Preload
         var art = (_art ?? Task.Run(ProceduralArt.Paint)).GetAwaiter().GetResult();
         _art = null;
         return art;
+    }
+
+    /// <summary>The speakers (null without an audio device), handed over once.</summary>
+    public static SpeakerOutput? TakeSpeaker()
+    {
+        var speaker = (_speaker ?? Task.Run(SpeakerOutput.TryCreate)).GetAwaiter().GetResult();
+        _speaker = null;
+        return speaker;
     }
 
     /// <summary>Waits for the preload hooks, when they were started.</summary>

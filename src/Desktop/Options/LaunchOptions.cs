@@ -29,6 +29,7 @@ internal sealed record LaunchOptions
     /// <summary>Child modes the bench launches; not meant to be typed by hand.</summary>
     public BenchChild BenchChild { get; init; }
     public string? CheckPng { get; init; }
+    public bool CheckAudio { get; init; }
     /// <summary>The scene to open first; null opens the game's first scene.</summary>
     public string? Scene { get; init; }
     /// <summary>The stage viewer's request: a level, its pull rate and whether it is won; null runs the game.</summary>
@@ -90,6 +91,8 @@ internal static class OptionParser
             (o, _) => o with { Bench = true }),
         new("--check-png", "FILE", "exit 0 if FILE is a valid PNG that is not one flat colour",
             (o, a) => o with { CheckPng = NonEmpty("--check-png", a[0]) }),
+        new("--check-audio", "", "open the audio device as the game does and print what was found, what making the sounds cost and a pulling frame's allocations; exit 0 with or without a device",
+            (o, _) => o with { CheckAudio = true }),
         new("--help", "", "show this list",
             (o, _) => o with { Help = true }),
         new("--bench-game", "", "(bench child) the game, reporting its figures",

@@ -43,6 +43,9 @@ public static class Sound
         }
     }
 
+    /// <summary>True when a sound played now would be heard: an output is set, the volume is up and nothing is muted.</summary>
+    public static bool IsAudible => S.Output is not null && Scale(1f) > 0f;
+
     /// <summary>
     /// Plays <paramref name="clip"/> once at <paramref name="volume"/> of the player's volume, its pitch moved
     /// at random by up to <paramref name="pitchSpread"/> (0.05: five percent) so that repeats do not drone.

@@ -22,7 +22,6 @@ public sealed class GameManager : Component
     private Sword? _sword;
     private Stage? _stage;
     private float _pullTime;
-    private SoundLoop? _strain;
 
     // The attempt being pulled: its outcome, camera, power factor and token; the frame it last stepped.
     private TaskCompletionSource<bool>? _attempt;
@@ -130,7 +129,7 @@ public sealed class GameManager : Component
         {
             _attempt = null;
             _cameraManager = null;
-            Strain.Stop();
+            SoundManager.StopLoop(SoundId.Strain);
         }
     }
 
@@ -141,11 +140,9 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy()
     {
-        _strain?.Stop();
+        SoundManager.StopLoop(SoundId.Strain);
         _attempt?.TrySetCanceled();
     }
-
-    private SoundLoop Strain => _strain ??= SoundManager.Loop(SoundId.Strain);
 
     private void Step()
     {
@@ -204,11 +201,11 @@ public sealed class GameManager : Component
             HapticManager.Play(HapticType.LightImpact);
             // Higher and fuller as the object comes up, so the ear follows the pull too.
             var rate = sword.PullRate;
-            Strain.Play(0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
+            SoundManager.PlayLoop(SoundId.Strain, 0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
         }
         else
         {
-            Strain.Stop();
+            SoundManager.StopLoop(SoundId.Strain);
             sword.FallDown(GameSettings.SwordFallSpeed * dt);
             player.TakeDown(GameSettings.PlayerRecoverSpeed * dt);
             Pets.PlayIdle();
@@ -251,7 +248,7 @@ public sealed class GameManager : Component
         var sword = LevelSword;
         var player = LevelPlayer;
         HapticManager.Play(HapticType.Success);
-        Strain.Stop();
+        SoundManager.StopLoop(SoundId.Strain);
         SoundManager.Play(player.Behaviour is PlayerBehaviourFishing ? SoundId.Catch : SoundId.SwordFree);
         camera.Activate(CameraType.Game, false);
         CoolDown.Hide();
@@ -266,7 +263,7 @@ public sealed class GameManager : Component
         try
         {
             HapticManager.Play(HapticType.Failure);
-            Strain.Stop();
+            SoundManager.StopLoop(SoundId.Strain);
             SoundManager.Play(SoundId.Slip);
             camera.Activate(CameraType.Game, false);
             CoolDown.Hide();

@@ -18,6 +18,9 @@ public static class SoundBank
 
     public static SoundClip Get(SoundId id) => _clips.Value[(int)id];
 
+    /// <summary>True once the sounds are made; before that, none can be sounding.</summary>
+    public static bool IsMade => _clips.IsValueCreated;
+
     /// <summary>How far a repeat's pitch may wander, so quick repeats (taps, coins) do not drone.</summary>
     public static float PitchSpread(SoundId id) => id switch
     {
@@ -27,8 +30,16 @@ public static class SoundBank
         _ => 0f,
     };
 
-    [StartupHook(StartupPhase.Preload)]
-    public static void Warm() => _ = _clips.Value;
+    /// <summary>
+    /// Starts making the sounds in the background and returns at once. The host calls it once the first frame
+    /// is up, so the work does not compete with start-up; nothing needs the sounds before the first touch, and
+    /// a sound asked for sooner waits for the rest.
+    /// </summary>
+    public static void Warm() => _ = Task.Run(static () =>
+    {
+        try { _ = _clips.Value; }
+        catch (Exception e) { Log.Exception(e, "Making the sounds"); }
+    });
 
     /// <summary>Makes every clip afresh, in <see cref="SoundId"/> order.</summary>
     public static SoundClip[] Build()

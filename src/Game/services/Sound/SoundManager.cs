@@ -14,11 +14,25 @@ public static class SoundManager
     /// <summary>The settings stepper's choices, silent to full in tenths.</summary>
     public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10}%")];
 
-    /// <summary>Plays <paramref name="id"/> once, its pitch varied a little where repeats are quick.</summary>
-    public static void Play(SoundId id, float volume = 1f) => Sound.Play(SoundBank.Get(id), volume, SoundBank.PitchSpread(id));
+    // Each call first asks whether anything would be heard, so that a silent game never makes its sounds.
 
-    /// <summary>The driven loop of <paramref name="id"/> (the strain of a pull).</summary>
-    public static SoundLoop Loop(SoundId id) => Sound.Loop(SoundBank.Get(id));
+    /// <summary>Plays <paramref name="id"/> once, its pitch varied a little where repeats are quick.</summary>
+    public static void Play(SoundId id, float volume = 1f)
+    {
+        if (Sound.IsAudible) Sound.Play(SoundBank.Get(id), volume, SoundBank.PitchSpread(id));
+    }
+
+    /// <summary>Starts the loop of <paramref name="id"/> or follows its new volume and pitch; call it every frame it should sound.</summary>
+    public static void PlayLoop(SoundId id, float volume, float pitch)
+    {
+        if (Sound.IsAudible) Sound.Loop(SoundBank.Get(id)).Play(volume, pitch);
+        else StopLoop(id);
+    }
+
+    public static void StopLoop(SoundId id)
+    {
+        if (SoundBank.IsMade) Sound.Loop(SoundBank.Get(id)).Stop();
+    }
 
     /// <summary>0 to 1 in steps of <see cref="VolumeStep"/>; saved as whole percent.</summary>
     public static float Volume

@@ -35,17 +35,20 @@ public sealed class SoundSynth
     {
         var first = (int)(start * SampleRate);
         var count = Math.Min((int)(seconds * SampleRate), _buffer.Length - first);
+        var shape = new Shape(count, seconds, attack, decay);
+        // Stepped by products rather than recomputed per sample: the glide and the phase.
+        var glide = Math.Exp(Math.Log(toHz / fromHz) / Math.Max(1, count));
+        var hz = (double)fromHz;
         var phase = 0.0;
-        var ratio = MathF.Log(toHz / fromHz);
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
-            var u = i / (float)count;
-            var hz = fromHz * MathF.Exp(ratio * u);
-            if (vibratoDepth > 0f) hz *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
-            phase += 2.0 * Math.PI * hz / SampleRate;
-            var value = Partials(phase, partials);
-            _buffer[first + i] += amplitude * Envelope(t, seconds, attack, decay) * value;
+            var h = hz;
+            if (vibratoDepth > 0f) h *= 1.0 + vibratoDepth * Math.Sin(2.0 * Math.PI * vibratoHz * i / SampleRate);
+            phase += 2.0 * Math.PI * h / SampleRate;
+            if (phase > 2.0 * Math.PI) phase -= 2.0 * Math.PI;
+            hz *= glide;
+            var level = shape.Next(i);
+            _buffer[first + i] += (float)(amplitude * level * Partials(phase, partials));
         }
 
         return this;
@@ -56,15 +59,16 @@ public sealed class SoundSynth
     {
         var first = (int)(start * SampleRate);
         var count = Math.Min((int)(seconds * SampleRate), _buffer.Length - first);
-        var state = 0f;
+        var shape = new Shape(count, seconds, attack, decay);
+        var state = 0.0;
+        var k = 0.0;
         if (toCutoffHz <= 0f) toCutoffHz = cutoffHz;
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
-            var hz = cutoffHz + (toCutoffHz - cutoffHz) * (i / (float)count);
-            var k = 1f - MathF.Exp(-2f * MathF.PI * hz / SampleRate);
-            state += k * ((float)_noise.NextDouble() * 2f - 1f - state);
-            _buffer[first + i] += amplitude * Envelope(t, seconds, attack, decay) * state;
+            // The filter's coefficient moves slowly enough to be refreshed every few samples.
+            if ((i & 31) == 0) k = 1.0 - Math.Exp(-2.0 * Math.PI * (cutoffHz + (toCutoffHz - cutoffHz) * (i / (double)count)) / SampleRate);
+            state += k * (_noise.NextDouble() * 2.0 - 1.0 - state);
+            _buffer[first + i] += (float)(amplitude * shape.Next(i) * state);
         }
 
         return this;
@@ -86,7 +90,7 @@ public sealed class SoundSynth
             // Phase modulation by a whole number of wobbles keeps the last sample running into the first.
             var phase = 2.0 * Math.PI * cycles * u + vibratoDepth * cycles / wobble * Math.Sin(w);
             var level = 1f - tremoloDepth * 0.5f * (1f - (float)Math.Cos(w));
-            _buffer[i] += amplitude * level * Partials(phase, partials);
+            _buffer[i] += (float)(amplitude * level * Partials(phase, partials));
         }
 
         return this;
@@ -115,21 +119,44 @@ public sealed class SoundSynth
         return new SoundClip(name, SampleRate, samples, loops);
     }
 
-    private static float Partials(double phase, ReadOnlySpan<float> partials)
+    // Whole-number partials by the Chebyshev recurrence sin((k+1)x) = 2 cos x sin kx - sin((k-1)x): one sine and cosine per sample.
+    private static double Partials(double phase, ReadOnlySpan<float> partials)
     {
-        if (partials.IsEmpty) return (float)Math.Sin(phase);
-        var value = 0.0;
-        for (var p = 0; p < partials.Length; p++) value += partials[p] * Math.Sin(phase * (p + 1));
-        return (float)value;
+        var (sin, cos) = Math.SinCos(phase);
+        if (partials.IsEmpty) return sin;
+        var value = partials[0] * sin;
+        double previous = 0.0, current = sin;
+        for (var p = 1; p < partials.Length; p++)
+        {
+            var next = 2.0 * cos * current - previous;
+            previous = current;
+            current = next;
+            value += partials[p] * current;
+        }
+
+        return value;
     }
 
-    // A raised-cosine rise, then an exponential fall that reaches silence at the voice's end.
-    private static float Envelope(float t, float seconds, float attack, float decay)
+    /// <summary>A raised-cosine rise, then an exponential fall, and a short linear tail that reaches silence at the voice's end.</summary>
+    private struct Shape(int count, float seconds, float attack, float decay)
     {
-        var rise = attack > 0f && t < attack ? 0.5f - 0.5f * MathF.Cos(MathF.PI * t / attack) : 1f;
-        var fall = decay > 0f ? MathF.Exp(-(t - attack) / decay) : 1f;
-        if (t < attack) fall = 1f;
-        var tail = MathF.Min(1f, (seconds - t) / MathF.Max(EdgeFadeSeconds, seconds * 0.1f));
-        return rise * MathF.Min(1f, fall) * MathF.Max(0f, tail);
+        private readonly int _attack = (int)(attack * SampleRate);
+        private readonly int _tail = Math.Max(1, (int)(MathF.Max(EdgeFadeSeconds, seconds * 0.1f) * SampleRate));
+        private readonly double _fallStep = decay > 0f ? Math.Exp(-1.0 / (decay * SampleRate)) : 1.0;
+        private double _fall = 1.0;
+
+        public double Next(int i)
+        {
+            double level;
+            if (i < _attack) level = 0.5 - 0.5 * Math.Cos(Math.PI * i / _attack);
+            else
+            {
+                level = _fall;
+                _fall *= _fallStep;
+            }
+
+            var left = count - i;
+            return left < _tail ? level * left / _tail : level;
+        }
     }
 }
