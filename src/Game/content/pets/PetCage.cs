@@ -11,10 +11,10 @@ public sealed class PetCage : Component
 {
     public const string TemplateName = "PetCage";
     public const float LineLength = 0.45f;
-    public const float Radius = 0.36f;
+    public const float Radius = 0.4f;
 
     /// <summary>How tall a pet may stand inside; taller ones are shrunk to fit.</summary>
-    public const float InnerHeight = 0.62f;
+    public const float InnerHeight = 0.8f;
 
     private static readonly Color Bars = ModelKit.Hex(0xC9903A);
     private static readonly Color Roof = ModelKit.Hex(0xE2574C);
@@ -46,7 +46,7 @@ public sealed class PetCage : Component
         cage._spawner = spot.GameObject.AddComponent<PetSpawner>();
     }
 
-    private const float CageHeight = 0.82f;
+    private const float CageHeight = 1.0f;
 
     // Hung from its top: the line, a ring, a red dome, gold bars and a wooden floor, centred under the line.
     private static Mesh Mesh()

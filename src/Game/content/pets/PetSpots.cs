@@ -18,7 +18,7 @@ internal static class PetSpots
         (PetType.Parrot, new Vector3(-0.42f, 0f, -0.6f), -25f),
         (PetType.Hedgehog, new Vector3(0.12f, 0f, -0.72f), -35f),
         (PetType.Hare, new Vector3(-0.9f, 0f, -0.5f), -20f),
-        (PetType.Owl, new Vector3(-1.5f, 0f, 0.3f), -15f),
+        (PetType.Owl, new Vector3(-1.55f, 0f, 0.22f), -15f),
         (PetType.Giraffe, new Vector3(-0.92f, 0f, 0.12f), -28f),
     ];
 
