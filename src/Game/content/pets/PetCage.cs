@@ -28,10 +28,16 @@ public sealed class PetCage : Component
     public PetSpawner Spawner => _spawner ?? throw new InvalidOperationException($"'{Name}' has no pet spot.");
 
     /// <summary>Shows a pet of <paramref name="type"/> in the cage, owned or not, shrunk to fit; none for a type the pet table does not have.</summary>
+    /// <exception cref="InvalidOperationException">The cage already holds a pet of another type.</exception>
     public Pet? Load(PetType type)
     {
         var spawner = Spawner;
-        if (spawner.Pet is null) spawner.Type = type;
+        if (spawner.Pet is { } held && held.Type != type)
+        {
+            throw new InvalidOperationException($"'{Name}' already holds pet {held.Type.ToStringFast()}, not {type.ToStringFast()}.");
+        }
+
+        spawner.Type = type;
         var pet = spawner.Load(true);
         if (pet is not null) spawner.Transform.LocalScale = new Vector3(MathF.Min(1f, InnerHeight / pet.Height));
         return pet;
