@@ -9,7 +9,8 @@ namespace Grimbolt.Viewer.Pets;
 /// <summary>
 /// "Showcase-Pets" stands the five pets side by side in their idle, a character beside them for scale;
 /// "Showcase-Pets:STATE" plays Idle_TOP, Pull, Clear or Get on all of them, "Showcase-Pets:STATE@50" holds
-/// STATE at half its length (also @0, @25, @75); "Showcase-Pets:Cage" hangs each pet in its cage.
+/// STATE at half its length (also @0, @25, @75); "Showcase-Pets:Cage" hangs each pet in its cage;
+/// "Showcase-Pets:Main" gives the data directory every pet and opens the main scene, to judge them in play.
 /// </summary>
 internal static class PetShowcase
 {
@@ -22,6 +23,7 @@ internal static class PetShowcase
     {
         Scenes.Register(SceneName, _ => Lineup(Pet.IdleState, null));
         Scenes.Register($"{SceneName}:Cage", _ => Cages());
+        Scenes.Register($"{SceneName}:Main", OwnedInPlay);
         foreach (var state in States)
         {
             var s = state;
@@ -49,6 +51,13 @@ internal static class PetShowcase
             animator.Play(state, 0, hold ?? 0f);
             if (hold.HasValue) animator.Speed = 0f;
         }
+    }
+
+    private static void OwnedInPlay(Scene scene)
+    {
+        VantorGDPR.AskOnStart = false;
+        for (var i = 0; i < PetMaster.PetMax; i++) SaveData.AddPet((PetType)i);
+        GameScenes.BuildMain(scene);
     }
 
     private static void Cages()

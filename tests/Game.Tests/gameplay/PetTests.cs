@@ -106,6 +106,17 @@ public sealed class PetTests : IDisposable
     }
 
     [Fact]
+    public void A_cage_holding_one_pet_refuses_to_pass_it_off_as_another()
+    {
+        var cage = Templates.Instantiate(PetCage.TemplateName).GetComponent<PetCage>()!;
+        var owl = cage.Load(PetType.Owl);
+
+        Assert.Same(owl, cage.Load(PetType.Owl));
+        Assert.Throws<InvalidOperationException>(() => cage.Load(PetType.Hare));
+        Assert.Equal(PetType.Owl, cage.Spawner.Type);
+    }
+
+    [Fact]
     public void A_state_asked_for_every_frame_keeps_playing_and_allocates_nothing()
     {
         SaveData.AddPet(PetType.Parrot);

@@ -49,6 +49,13 @@ internal static class Giraffe
             ModelKit.Part(ball, new Vector3(-0.12f, 0.82f, -0.07f), Coat, new Vector3(0.06f, 0.022f, 0.03f), new Vector3(0f, 0f, 20f)),
             ModelKit.Part(ball, new Vector3(0.12f, 0.82f, -0.07f), Coat, new Vector3(0.06f, 0.022f, 0.03f), new Vector3(0f, 0f, -20f)),
         };
+        // A short brown mane down the back of the neck, which leans forward as it rises.
+        for (var i = 0; i < 7; i++)
+        {
+            var y = 0.06f + i * 0.1f;
+            head.Add(ModelKit.Part(MeshFactory.RoundedBox(new Vector3(0.03f, 0.09f, 0.06f), 0.012f, 1), new Vector3(0f, y, 0.005f - y * 0.21f + 0.085f), Patch, euler: new Vector3(-12f, 0f, 0f)));
+        }
+
         for (var i = 0; i < 5; i++)
         {
             var y = 0.08f + i * 0.13f;

@@ -11,10 +11,10 @@ public sealed class PetCage : Component
 {
     public const string TemplateName = "PetCage";
     public const float LineLength = 0.45f;
-    public const float Radius = 0.36f;
+    public const float Radius = 0.4f;
 
     /// <summary>How tall a pet may stand inside; taller ones are shrunk to fit.</summary>
-    public const float InnerHeight = 0.62f;
+    public const float InnerHeight = 0.8f;
 
     private static readonly Color Bars = ModelKit.Hex(0xC9903A);
     private static readonly Color Roof = ModelKit.Hex(0xE2574C);
@@ -28,10 +28,16 @@ public sealed class PetCage : Component
     public PetSpawner Spawner => _spawner ?? throw new InvalidOperationException($"'{Name}' has no pet spot.");
 
     /// <summary>Shows a pet of <paramref name="type"/> in the cage, owned or not, shrunk to fit; none for a type the pet table does not have.</summary>
+    /// <exception cref="InvalidOperationException">The cage already holds a pet of another type.</exception>
     public Pet? Load(PetType type)
     {
         var spawner = Spawner;
-        if (spawner.Pet is null) spawner.Type = type;
+        if (spawner.Pet is { } held && held.Type != type)
+        {
+            throw new InvalidOperationException($"'{Name}' already holds pet {held.Type.ToStringFast()}, not {type.ToStringFast()}.");
+        }
+
+        spawner.Type = type;
         var pet = spawner.Load(true);
         if (pet is not null) spawner.Transform.LocalScale = new Vector3(MathF.Min(1f, InnerHeight / pet.Height));
         return pet;
@@ -46,7 +52,7 @@ public sealed class PetCage : Component
         cage._spawner = spot.GameObject.AddComponent<PetSpawner>();
     }
 
-    private const float CageHeight = 0.82f;
+    private const float CageHeight = 1.0f;
 
     // Hung from its top: the line, a ring, a red dome, gold bars and a wooden floor, centred under the line.
     private static Mesh Mesh()
