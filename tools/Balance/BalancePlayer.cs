@@ -32,6 +32,12 @@ public sealed class BalancePlayer(HeadlessDriver driver)
         var ui = Scenes.FindObjectOfType<UiManager>();
         var game = Scenes.FindObjectOfType<GameManager>();
         if (Scenes.FindObjectOfType<FailureScreen>() is { } failure) throw new InvalidOperationException($"The game failed: {failure.Reason}");
+        if (Scenes.FindObjectOfType<SpecialLevelScene>() is { } special)
+        {
+            PlaySpecialLevel(special);
+            return;
+        }
+
         if (ui is null || game is null)
         {
             driver.Step();
@@ -82,6 +88,28 @@ public sealed class BalancePlayer(HeadlessDriver driver)
         }
 
         if (_holding && !game.IsPulling) Release();
+        driver.Step();
+    }
+
+    // The bonus pull needs no rest: hold from the top screen until the dialog, then adopt a free pet or let
+    // one that needs an ad go.
+    private void PlaySpecialLevel(SpecialLevelScene special)
+    {
+        if (special.GetPetUI is { IsActive: true } dialog && !Fade.IsFading())
+        {
+            var answer = dialog.After.ActiveSelf ? dialog.NextButton : dialog.RvIcon.ActiveSelf ? dialog.LoseItButton : dialog.AdoptButton;
+            if (answer.Interactable)
+            {
+                Tap(Centre(answer));
+                return;
+            }
+        }
+        else if (special.TopUI is { IsActive: true } top && !Fade.IsFading())
+        {
+            // Held from here until the dialog, through the grip and the pull.
+            Press(Centre(top.PlayButton));
+        }
+
         driver.Step();
     }
 

@@ -52,11 +52,17 @@ public static class GameScenes
         new GameObject(nameof(MainScene)).AddComponent<MainScene>().Init(game, ui, cameras);
     }
 
+    /// <summary>
+    /// The special level: the cameras (the result view framing the podium), the character, cage line and
+    /// stage, and one canvas with the top screen (settings stay in the main scene), its title and the
+    /// get-pet dialog.
+    /// </summary>
     public static void BuildSpecialLevel(Scene _)
     {
-        var go = new GameObject("SpecialLevel");
-        var sky = Stretch("Sky", UiStyle.Canvas(go, 0).Transform).GameObject.AddComponent<Image>();
-        sky.Color = Color.Black;
-        go.AddComponent<SpecialLevelScene>();
+        var cameras = CameraManager.Create();
+        SpecialLevelView.FrameResult(cameras);
+        var game = SpecialLevelGameManager.Create();
+        var (top, getPet) = SpecialLevelView.BuildUi();
+        new GameObject(nameof(SpecialLevelScene)).AddComponent<SpecialLevelScene>().Init(game, cameras, top, getPet);
     }
 }

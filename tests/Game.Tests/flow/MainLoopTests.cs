@@ -201,7 +201,7 @@ public sealed class MainLoopTests
     }
 
     /// <summary>The game booted as the host boots it, on the ads stand-in, up to the main scene's top screen.</summary>
-    private sealed class Game
+    internal sealed class Game
     {
         public required HeadlessDriver Driver { get; init; }
         public UiManager Ui => Scenes.FindObjectOfType<UiManager>()!;
@@ -252,7 +252,7 @@ public sealed class MainLoopTests
         }
     }
 
-    private sealed class FakeResult(Func<int>? onShow) : IResultScreen
+    internal sealed class FakeResult(Func<int>? onShow) : IResultScreen
     {
         private TaskCompletionSource? _showing;
 
