@@ -81,6 +81,7 @@ internal sealed class GrimboltGame : Game
         Time.VSyncCount = 0;
         Time.TargetFrameRate = 60;
         HapticsDevice.Current = _rumble;
+        Orvane.Native.NativeUtils.UrlOpener = SystemBrowser.Instance;
         Startup.Boot(loop, _options);
         StartupTrace.Mark("engine booted, first scene built");
         _window.ApplyFrameSettings();
