@@ -6,7 +6,8 @@ namespace Grimbolt.Balance;
 /// <summary>
 /// A simple player, one decision a frame: on the top screen it buys the cheapest upgrade it can afford and
 /// starts the level; while pulling it holds until its stamina is nearly spent, then rests until it is
-/// nearly full; on the result screen it takes the base coins. It never watches an ad.
+/// nearly full; on the result screen it takes the base coins. It never watches an ad, declines the review request
+/// and the special-level offer.
 /// </summary>
 public sealed class BalancePlayer(HeadlessDriver driver)
 {
@@ -69,8 +70,21 @@ public sealed class BalancePlayer(HeadlessDriver driver)
             return;
         }
 
-        // A card that closes by itself (the review request after the first level) is waited out.
-        if (ui.Top.IsActive && !Fade.IsFading() && Scenes.FindObjectOfType<PlaceholderDialog>() is null)
+        // The review request after the first level: no.
+        if (ui.Review.IsActive && !Fade.IsFading())
+        {
+            Tap(Centre(ui.Review.NoButton));
+            return;
+        }
+
+        // A special level offered after a failed attempt is declined: this player only pulls swords.
+        if (ui.SpecialLevelReady.IsActive && !Fade.IsFading())
+        {
+            Tap(Centre(ui.SpecialLevelReady.NoThanksButton));
+            return;
+        }
+
+        if (ui.Top.IsActive && !Fade.IsFading())
         {
             if (!_boughtThisScreen)
             {

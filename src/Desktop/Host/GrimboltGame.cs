@@ -97,6 +97,7 @@ internal sealed class GrimboltGame : Game
         _speaker = Preload.TakeSpeaker();
         Sound.Output = _speaker;
         StartupTrace.Mark(_speaker is null ? "no audio device" : "audio device open");
+        Orvane.Native.NativeUtils.UrlOpener = SystemBrowser.Instance;
         Startup.Boot(loop, _options);
         StartupTrace.Mark("engine booted, first scene built");
         _window.ApplyFrameSettings();

@@ -9,6 +9,7 @@ public sealed class GameSettings
     public const string ResourceName = "GameSettings";
 
     [JsonInclude, JsonPropertyName("iOSAppID")] internal string _iOSAppID = "";
+    [JsonInclude, JsonPropertyName("storePageUrl")] internal string _storePageUrl = "";
     [JsonInclude, JsonRequired, JsonPropertyName("swordFallSpeed")] internal float _swordFallSpeed;
     [JsonInclude, JsonRequired, JsonPropertyName("playerRecoverSpeed")] internal float _playerRecoverSpeed;
     [JsonInclude, JsonRequired, JsonPropertyName("playerFatigueFactor")] internal float _playerFatigueFactor;
@@ -16,9 +17,10 @@ public sealed class GameSettings
 
     [JsonIgnore] private Gradient? _gradient;
 
-    public GameSettings(string iOSAppID, float swordFallSpeed, float playerRecoverSpeed, float playerFatigueFactor, GradientData playerSkinGradient)
+    public GameSettings(string iOSAppID, float swordFallSpeed, float playerRecoverSpeed, float playerFatigueFactor, GradientData playerSkinGradient, string storePageUrl = "")
     {
         _iOSAppID = iOSAppID;
+        _storePageUrl = storePageUrl;
         _swordFallSpeed = swordFallSpeed;
         _playerRecoverSpeed = playerRecoverSpeed;
         _playerFatigueFactor = playerFatigueFactor;
@@ -29,12 +31,15 @@ public sealed class GameSettings
     [JsonConstructor]
     internal GameSettings() { }
 
-    private static GameSettings Instance => S.Settings ??= Load();
+    internal static GameSettings Instance => S.Settings ??= Load();
 
     private static Holder S => EngineLoop.Current.GetService(static _ => new Holder());
 
     /// <summary>The app's identifier in the phone store (a build setting).</summary>
     public static string IOSAppID => Instance._iOSAppID;
+
+    /// <summary>The game's page in the desktop store, an https address; the review dialog opens it.</summary>
+    public static string StorePageUrl => Instance._storePageUrl;
 
     /// <summary>Share of the full travel per second that a pulled object sinks back while nobody pulls.</summary>
     public static float SwordFallSpeed => Instance._swordFallSpeed;

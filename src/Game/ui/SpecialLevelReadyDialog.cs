@@ -1,15 +1,191 @@
 using System.Numerics;
+using Grimbolt.Engine;
+using Orvane.TeamFenwork.Haptics;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
 
 namespace Grimbolt;
 
-/// <summary>Stands in for the special-level offer until the special level exists: it declines at once.</summary>
+/// <summary>
+/// The invitation to a due special level: a card with a caged pet's silhouette that grows out of the
+/// in-game counter. Go answers true, no thanks false; the first touch decides and later ones are ignored.
+/// </summary>
 public sealed class SpecialLevelReadyDialog : UiBase
 {
-    /// <returns>True when the player chose to play the special level.</returns>
-    public Task<bool> Show(Vector3 fromPos, CancellationToken cancellationToken)
+    private static readonly Color CageBar = new(0.86f, 0.6f, 0.22f);
+    private static readonly Color Silhouette = new(0.2f, 0.12f, 0.34f);
+
+    private RectTransform _dialog = null!;
+    private Button _goButton = null!;
+    private Button _noThanksButton = null!;
+    private Label _petLabel = null!;
+    private float _showDuration = UiStyle.FlyInTime;
+    private Vector2 _authoredPosition;
+    private TaskCompletionSource<bool>? _answer;
+
+    public RectTransform Dialog => _dialog;
+
+    public Button GoButton => _goButton;
+
+    public Button NoThanksButton => _noThanksButton;
+
+    /// <summary>Names the pet that waits in the cage.</summary>
+    public Label PetLabel => _petLabel;
+
+    /// <summary>Seconds of the fly-in.</summary>
+    public float ShowDuration
     {
-        _ = fromPos;
+        get => _showDuration;
+        set => _showDuration = Math.Max(0f, value);
+    }
+
+    public static SpecialLevelReadyDialog Build(Transform parent)
+    {
+        var root = Stretch(nameof(SpecialLevelReadyDialog), parent);
+        // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
+        var dim = Stretch("Dim", root.Transform, -4000);
+        dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
+        var column = UiStyle.Column("Column", root.Transform);
+        const float height = 1060f;
+        var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, 30), new Vector2(860, height));
+        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(860, height));
+        Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
+        _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
+        var c = card.Transform;
+        const float top = height / 2f;
+
+        var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(720, 170));
+        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
+        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "BONUS LEVEL!", 84, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
+        title.Color = UiStyle.Coin;
+        Star(c, new Vector2(-350, top + 40), 110, -16);
+        Star(c, new Vector2(350, top + 40), 110, 16);
+
+        var glow = Rect("Glow", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(620, 620));
+        var glowImage = Sprite(glow, "glow");
+        glowImage.Color = new Color(1f, 0.88f, 0.45f, 0.8f);
+        glowImage.RaycastTarget = false;
+        Cage(Rect("Cage", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(360, 400)));
+
+        var pet = Rect("Pet", c, new Vector2(0.5f), new Vector2(0, -110), new Vector2(760, 80));
+        var petLabel = UiStyle.Title(pet, "A pet is caged!", 60, UiStyle.Ink, 0);
+        petLabel.Color = UiStyle.Ink;
+        var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -180), new Vector2(760, 60));
+        Text(body, "Pull the cage free and take it home", UiStyle.SmallTextSize, UiStyle.SoftInk).RaycastTarget = false;
+
+        var go = Rect("Go", c, new Vector2(0.5f), new Vector2(0, -310), new Vector2(560, 170));
+        var goButton = UiStyle.Button(go, UiStyle.Primary, "GO!", UiStyle.ButtonTextSize * 1.3f);
+
+        var noThanks = Rect("NoThanks", c, new Vector2(0.5f), new Vector2(0, -455), new Vector2(400, UiStyle.TouchSize * 0.7f));
+        var noThanksLabel = Text(noThanks, "NO THANKS", UiStyle.SmallTextSize, UiStyle.SoftInk);
+        noThanksLabel.RaycastTarget = true;
+        var noThanksButton = noThanks.GameObject.AddComponent<Button>();
+        noThanks.GameObject.AddComponent<TouchFeedback>();
+
+        var dialog = root.GameObject.AddComponent<SpecialLevelReadyDialog>();
+        dialog._dialog = card;
+        dialog._authoredPosition = card.AnchoredPosition;
+        dialog._goButton = goButton;
+        dialog._noThanksButton = noThanksButton;
+        dialog._petLabel = petLabel;
+        goButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.Answer(true)).AddTo(dialog);
+        noThanksButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.Answer(false)).AddTo(dialog);
+        root.GameObject.SetActive(false);
+        return dialog;
+    }
+
+    /// <summary>
+    /// Opens the offer, growing out of <paramref name="fromPos"/> (a world position on this dialog's
+    /// canvas: the counter's), and answers the player's first touch: true for go. A cancelled token ends
+    /// it as cancelled and leaves it where it is.
+    /// </summary>
+    public async Task<bool> Show(Vector3 fromPos, CancellationToken cancellationToken)
+    {
         cancellationToken.ThrowIfCancellationRequested();
-        return Task.FromResult(false);
+        Show();
+        _petLabel.Text = $"Free the {SaveData.NextPet.ToStringFast()}!";
+        _dialog.AnchoredPosition = FlyInStart(fromPos);
+        _dialog.LocalScale = new Vector3(0f, 0f, 1f);
+        Tween.Sequence()
+            .Append(_dialog.TweenAnchorPos(_authoredPosition, _showDuration).SetEase(Ease.OutBack))
+            .Join(_dialog.Transform.TweenScale(1f, _showDuration).SetEase(Ease.OutBack))
+            .SetRealTime()
+            .SetLink(_dialog.GameObject);
+
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _answer = answer;
+        bool go;
+        try
+        {
+            go = await answer.Task.WaitAsync(cancellationToken).ConfigureAwait(true);
+        }
+        finally
+        {
+            if (_answer == answer) _answer = null;
+        }
+
+        HapticManager.Play(HapticType.MediumImpact);
+        Hide();
+        return go;
+    }
+
+    /// <summary>
+    /// Where the card starts: the world point taken to the window through the canvas that draws it, then
+    /// into the card's parent, as an anchored position (the card is anchored at its parent's centre).
+    /// </summary>
+    public Vector2 FlyInStart(Vector3 fromPos)
+    {
+        var parent = _dialog.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        var canvas = _dialog.Canvas?.RootCanvas;
+        if (canvas is null) return _authoredPosition;
+        var onCanvas = canvas.Transform.InverseTransformPoint(fromPos);
+        var screen = Vector2.Transform(new Vector2(onCanvas.X, onCanvas.Y), canvas.CanvasToScreenMatrix);
+        if (!parent.ScreenToLocalPoint(screen, out var local)) return _authoredPosition;
+        return local - parent.Rect.Center;
+    }
+
+    private void Answer(bool go) => _answer?.TrySetResult(go);
+
+    private static void Star(Transform parent, Vector2 at, float size, float turn)
+    {
+        var star = Rect("Star", parent, new Vector2(0.5f), at, new Vector2(size, size));
+        Sprite(star, "star").RaycastTarget = false;
+        star.LocalRotationZ = turn;
+    }
+
+    // A round-topped cage of bars with a pet's dark silhouette and a question mark inside.
+    private static void Cage(RectTransform area)
+    {
+        var t = area.Transform;
+        var back = Rect("Back", t, new Vector2(0.5f), new Vector2(0, -10), new Vector2(320, 340));
+        Rounded(back, new Color(0.98f, 0.93f, 0.8f, 0.9f), 150).RaycastTarget = false;
+        var body = Rect("Body", t, new Vector2(0.5f), new Vector2(0, -70), new Vector2(200, 170));
+        Rounded(body, Silhouette, 85).RaycastTarget = false;
+        var head = Rect("Head", t, new Vector2(0.5f), new Vector2(0, 50), new Vector2(140, 130));
+        Circle(head, Silhouette).RaycastTarget = false;
+        foreach (var x in (ReadOnlySpan<float>)[-44f, 44f])
+        {
+            var ear = Rect("Ear", t, new Vector2(0.5f), new Vector2(x, 110), new Vector2(44, 70));
+            Rounded(ear, Silhouette, 22).RaycastTarget = false;
+            ear.LocalRotationZ = -x * 0.35f;
+        }
+
+        var mark = Rect("Question", t, new Vector2(0.5f), new Vector2(0, -40), new Vector2(160, 160));
+        UiStyle.Title(mark, "?", 140, UiStyle.Darken(Silhouette, 0.6f), 8).RaycastTarget = false;
+        for (var i = 0; i < 5; i++)
+        {
+            var bar = Rect("Bar", t, new Vector2(0.5f), new Vector2(-128 + i * 64, -20), new Vector2(22, 330));
+            Rounded(bar, CageBar, 11).RaycastTarget = false;
+        }
+
+        var dome = Rect("Dome", t, new Vector2(0.5f), new Vector2(0, 150), new Vector2(330, 60));
+        Rounded(dome, CageBar, 30).RaycastTarget = false;
+        var ring = Rect("Ring", t, new Vector2(0.5f), new Vector2(0, 195), new Vector2(70, 70));
+        Circle(ring, CageBar).RaycastTarget = false;
+        var hole = Rect("Hole", t, new Vector2(0.5f), new Vector2(0, 195), new Vector2(34, 34));
+        Circle(hole, UiStyle.Panel).RaycastTarget = false;
+        var floor = Rect("Floor", t, new Vector2(0.5f), new Vector2(0, -190), new Vector2(370, 56));
+        UiStyle.Lipped(floor, CageBar, 26);
     }
 }

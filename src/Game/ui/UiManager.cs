@@ -17,7 +17,7 @@ public sealed class UiManager : Component
     private InGameUI _inGame = null!;
     private IResultScreen? _result;
     private IPowerGauge? _powerGauge;
-    private UiBase _review = null!;
+    private ReviewDialog _review = null!;
     private SpecialLevelReadyDialog _specialLevelReady = null!;
     private SettingDialog _setting = null!;
     private DoubleCoinTimerButton _doubleCoinTimerButton = null!;
@@ -34,6 +34,10 @@ public sealed class UiManager : Component
     public MoneyUI Money => _money;
 
     public SettingDialog Setting => _setting;
+
+    public ReviewDialog Review => _review;
+
+    public SpecialLevelReadyDialog SpecialLevelReady => _specialLevelReady;
 
     /// <summary>The full-canvas layer the screens stand on, below the dialogs; the result screen goes here.</summary>
     public RectTransform Screens => _screens;
@@ -89,10 +93,9 @@ public sealed class UiManager : Component
         manager._setting = setting;
         // The pressing hand steps aside while the settings card is up, so nothing moves behind it.
         top.GameObject.FindByName("Hand")?.AddComponent<ActiveObserver>().Observe(setting.GameObject, reverse: true);
-        manager._review = PlaceholderDialog.Build<ReviewDialog>(d, "RATE US", UiStyle.Coin);
+        manager._review = ReviewDialog.Build(d);
         manager._doubleCoinTimerDialog = DoubleCoinTimerDialog.Build(d);
-        manager._specialLevelReady = new GameObject("SpecialLevelReadyDialog", d).AddComponent<SpecialLevelReadyDialog>();
-        manager._specialLevelReady.GameObject.SetActive(false);
+        manager._specialLevelReady = SpecialLevelReadyDialog.Build(d);
         manager.Wire();
         return manager;
     }

@@ -92,7 +92,6 @@ public sealed class UiManagerTests
         // The closing fade (a cover of its own) has just gone dark: the caller loads the next level out of sight.
         Assert.Equal(1f, Scenes.FindObjectOfType<Fade>()!.Alpha);
 
-        Assert.False(await manager.ShowSpecialLevelReadyDialog(ct));
         Assert.Equal(1f, await manager.ShowPowerGauge(ct));
     }
 
