@@ -42,6 +42,21 @@ public sealed class TestScope : IDisposable
         return _fixtures;
     }
 
+    /// <summary>Points the loop's resources at the fixture folder holding a copy of the shipped ones, for fixtures written over them.</summary>
+    public string UseShippedResourcesCopy()
+    {
+        var shipped = Resources.Root;
+        var root = UseFixtureResources();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
+
+        return root;
+    }
+
     /// <summary>Writes a fixture resource into the fixture folder (see <see cref="UseFixtureResources"/>).</summary>
     public void WriteResource(string name, string json)
     {

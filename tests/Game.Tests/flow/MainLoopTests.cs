@@ -211,15 +211,7 @@ public sealed class MainLoopTests
         /// <param name="fixtures">Writes resources over the shipped ones.</param>
         public static void BootOnly(TestScope scope, Action<TestScope>? fixtures = null)
         {
-            var shipped = Resources.Root;
-            var root = scope.UseFixtureResources();
-            foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-            {
-                var copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                File.Copy(file, copy);
-            }
-
+            scope.UseShippedResourcesCopy();
             AdSuite.WriteSettings(scope);
             fixtures?.Invoke(scope);
             Input.ScreenSize = new Vector2(540, 960);
