@@ -10,13 +10,16 @@ namespace Grimbolt.Engine;
 internal sealed class FocusNavigator
 {
     private const int HistoryLength = 8;
-    // Perpendicular offset counts this much more than distance along the arrow's way.
+    // Perpendicular offset counts this much more than distance along the arrow's way; a target in line
+    // (overlapping across the arrow's way) always beats one that is not.
     private const float OffAxisWeight = 2f;
+    private const float OutOfLine = 100_000f;
 
     private readonly UiSystem _ui;
     private readonly MemberList<Focusable> _focusables = new();
     private readonly List<Target> _targets = [];
     private readonly List<Canvas> _roots = [];
+    private readonly List<Target> _outOfView = [];
     private readonly Component?[] _history = new Component?[HistoryLength];
     private Component? _focused;
     private Target _current;
@@ -79,6 +82,7 @@ internal sealed class FocusNavigator
         };
         Collect();
         var from = _current.Centre;
+        var fromRect = _current.Rect!.GetScreenRect();
         Component? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _targets.Count; i++)
@@ -89,7 +93,9 @@ internal sealed class FocusNavigator
             var along = Vector2.Dot(d, way);
             if (along <= 1f) continue;
             var off = MathF.Abs(d.X * way.Y - d.Y * way.X);
-            var score = along + off * OffAxisWeight;
+            var r = t.Rect!.GetScreenRect();
+            var inLine = way.X != 0 ? r.YMin < fromRect.YMax && r.YMax > fromRect.YMin : r.XMin < fromRect.XMax && r.XMax > fromRect.XMin;
+            var score = inLine ? along : OutOfLine + along + off * OffAxisWeight;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -181,6 +187,12 @@ internal sealed class FocusNavigator
         if (at < 0) at = HistoryLength - 1;
         Array.Copy(_history, 0, _history, 1, at);
         _history[0] = target;
+        if (ScrollerOf(target) is { } scroller && RectOf(target, out _) is { } rect)
+        {
+            scroller.ScrollIntoView(rect);
+            _ui.SyncRootLayouts();
+        }
+
         _currentValid = TryReach(target, out _current);
     }
 
@@ -192,8 +204,8 @@ internal sealed class FocusNavigator
     }
 
     // Where the ring goes when it has nothing to stay on: back where it last was, a default area, or in a
-    // dialog its button nearest the middle. Outside dialogs the ring waits for an arrow rather than take a
-    // button, so the press key keeps pulling.
+    // dialog its main answer, taken as its largest button (the topmost of equals). Outside dialogs the ring
+    // waits for an arrow rather than take a button, so the press key keeps pulling.
     private Component? PickDefault(bool anyButton)
     {
         for (var i = 0; i < HistoryLength; i++)
@@ -208,9 +220,9 @@ internal sealed class FocusNavigator
 
         if (!anyButton && !IsModalOpen()) return null;
         Collect();
-        var middle = Input.ScreenSize / 2f;
         Component? best = null;
-        var bestDistance = float.MaxValue;
+        var bestArea = 0f;
+        var bestTop = 0f;
         for (var pass = 0; pass < 2 && best is null; pass++)
         {
             for (var i = 0; i < _targets.Count; i++)
@@ -218,11 +230,13 @@ internal sealed class FocusNavigator
                 var t = _targets[i];
                 // Back buttons only when nothing else is there: a dialog opens on its answer, not its way out.
                 if (pass == 0 && t.Owner is Button { IsBack: true }) continue;
-                var distance = Vector2.DistanceSquared(t.Centre, middle);
-                if (distance < bestDistance)
+                var screen = t.Rect!.GetScreenRect();
+                var area = MathF.Round(screen.Width * screen.Height);
+                if (best is null || area > bestArea || (area == bestArea && screen.YMin < bestTop))
                 {
-                    bestDistance = distance;
                     best = t.Owner;
+                    bestArea = area;
+                    bestTop = screen.YMin;
                 }
             }
         }
@@ -233,6 +247,7 @@ internal sealed class FocusNavigator
     private void Collect()
     {
         _targets.Clear();
+        _outOfView.Clear();
         var roots = _ui.CopyDrawRoots(_roots);
         for (var ci = 0; ci < roots.Count; ci++)
         {
@@ -241,6 +256,19 @@ internal sealed class FocusNavigator
             for (var i = 0; i < buttons.Count; i++)
             {
                 if (TryReach(buttons[i], out var t)) _targets.Add(t);
+                else if (t.Scroller is not null) _outOfView.Add(t);
+            }
+        }
+
+        // A row scrolled out of view is as reachable as the rows of its list that are in view.
+        var reached = _targets.Count;
+        for (var i = 0; i < _outOfView.Count; i++)
+        {
+            for (var j = 0; j < reached; j++)
+            {
+                if (!ReferenceEquals(_targets[j].Scroller, _outOfView[i].Scroller)) continue;
+                _targets.Add(_outOfView[i]);
+                break;
             }
         }
 
@@ -250,28 +278,33 @@ internal sealed class FocusNavigator
         }
     }
 
+    // Out: a target out of its list's view comes back false with its measures and scroller filled in.
     private bool TryReach(Component target, out Target reached)
     {
         reached = default;
         if (target.IsDestroyed || !target.IsActiveAndEnabled) return false;
-        Graphic? graphic;
-        RectTransform? rect;
-        if (target is Button button)
-        {
-            if (!button.IsInteractableInHierarchy) return false;
-            graphic = button.EffectiveTargetGraphic;
-            rect = graphic?.RectTransform ?? button.GetComponent<RectTransform>();
-        }
-        else if (target is Focusable focusable)
-        {
-            graphic = focusable.GetComponent<Graphic>();
-            rect = focusable.Highlight ?? graphic?.RectTransform;
-        }
-        else return false;
-
-        if (rect is null || !rect.IsActiveAndEnabled) return false;
-        var centre = rect.GetScreenRect().Center;
+        if (target is Button { IsInteractableInHierarchy: false }) return false;
+        if (RectOf(target, out var graphic) is not { IsActiveAndEnabled: true } rect) return false;
+        var screen = rect.GetScreenRect();
+        var centre = screen.Center;
         var point = centre;
+        var scroller = ScrollerOf(target);
+        if (scroller is Component { } list && list.GetComponent<RectTransform>() is { } viewport)
+        {
+            var view = viewport.GetScreenRect();
+            var x0 = MathF.Max(screen.XMin, view.XMin);
+            var x1 = MathF.Min(screen.XMax, view.XMax);
+            var y0 = MathF.Max(screen.YMin, view.YMin);
+            var y1 = MathF.Min(screen.YMax, view.YMax);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                reached = new Target(target, graphic, rect, centre, centre, scroller);
+                return false;
+            }
+
+            point = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        }
+
         if (!Lands(point, target.Transform))
         {
             // A highlight beside its area (a play area's prompt) still presses the area itself.
@@ -280,8 +313,35 @@ internal sealed class FocusNavigator
             if (!Lands(point, target.Transform)) return false;
         }
 
-        reached = new Target(target, graphic, rect, centre, point);
+        reached = new Target(target, graphic, rect, centre, point, scroller);
         return true;
+    }
+
+    // The rectangle the ring goes round: a button's target graphic, or a focusable's highlight.
+    private static RectTransform? RectOf(Component target, out Graphic? graphic)
+    {
+        if (target is Button button)
+        {
+            graphic = button.EffectiveTargetGraphic;
+            return graphic?.RectTransform ?? button.GetComponent<RectTransform>();
+        }
+
+        graphic = target.GetComponent<Graphic>();
+        return (target as Focusable)?.Highlight ?? graphic?.RectTransform;
+    }
+
+    private static IFocusScroller? ScrollerOf(Component target)
+    {
+        for (var t = target.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IFocusScroller { } scroller && components[i].IsActiveAndEnabled) return scroller;
+            }
+        }
+
+        return null;
     }
 
     private bool Lands(Vector2 point, Transform target)
@@ -312,8 +372,9 @@ internal sealed class FocusNavigator
                 if (graphic is not Image || graphic.Color.A * n.Alpha < 0.05f) continue;
                 if (!Matrix3x2.Invert(n.Matrix, out var inverse)) continue;
                 var r = graphic.RectTransform.Rect;
-                if (r.Contains(Vector2.Transform(Vector2.Zero, inverse)) && r.Contains(Vector2.Transform(size, inverse))
-                    && r.Contains(Vector2.Transform(new Vector2(size.X, 0), inverse)) && r.Contains(Vector2.Transform(new Vector2(0, size.Y), inverse)))
+                // The window's corner pixels, a pixel in, so a dim that ends at the edge still counts.
+                if (r.Contains(Vector2.Transform(new Vector2(1, 1), inverse)) && r.Contains(Vector2.Transform(size - new Vector2(1, 1), inverse))
+                    && r.Contains(Vector2.Transform(new Vector2(size.X - 1, 1), inverse)) && r.Contains(Vector2.Transform(new Vector2(1, size.Y - 1), inverse)))
                 {
                     return true;
                 }
@@ -323,5 +384,5 @@ internal sealed class FocusNavigator
         return false;
     }
 
-    private readonly record struct Target(Component Owner, Graphic? Graphic, RectTransform? Rect, Vector2 Centre, Vector2 PressPoint);
+    private readonly record struct Target(Component Owner, Graphic? Graphic, RectTransform? Rect, Vector2 Centre, Vector2 PressPoint, IFocusScroller? Scroller = null);
 }

@@ -27,11 +27,15 @@ public sealed class QuitDialog : UiBase
     public Button QuitButton => _quitButton;
 
     [StartupHook(StartupPhase.BeforeFirstScene)]
-    public static void Initialize()
+    public static void Initialize() => Create();
+
+    /// <summary>Builds the kept dialog and makes it the answer to an unanswered back press.</summary>
+    public static QuitDialog Create()
     {
         var dialog = Build();
         GameObject.DontDestroyOnLoad(dialog.GameObject);
         UiNavigation.BackFallback = dialog.Ask;
+        return dialog;
     }
 
     public static QuitDialog Build()

@@ -8,7 +8,7 @@ namespace Grimbolt;
 /// column; a drag takes the touch from the row it began on, so letting go does not press that row.
 /// The owner says how tall the column is (<see cref="ContentHeight"/>); the offset stays within it.
 /// </summary>
-public sealed class ScrollList : Component
+public sealed class ScrollList : Component, IFocusScroller
 {
     /// <summary>Canvas units one wheel notch moves.</summary>
     public const float WheelStep = 160f;

@@ -121,6 +121,8 @@ public sealed class SettingDialog : UiBase
             static () => SoundManager.VolumeIndex, static i => SoundManager.VolumeIndex = i);
         dialog._privacy = dialog.AddLink("Privacy", "Ads and analytics choices", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show());
         dialog._privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();
+        dialog.AddSwitch("Hold-free pull", "Tap to pull, tap again to rest", UiStyle.Power, UiIcons.Hand,
+            static () => HoldFreePull.IsEnabled, static on => HoldFreePull.IsEnabled = on);
         dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
             static () => UiScale.Index, static i => UiScale.Index = i);
 

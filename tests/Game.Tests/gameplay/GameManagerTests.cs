@@ -107,6 +107,39 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public async Task Hold_free_pulling_pulls_from_the_start_without_a_hold_and_each_press_of_the_key_flips_it()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var level = LevelFixture.Create();
+        HoldFreePull.IsEnabled = true;
+        var play = level.StartPulling(scope.Driver);
+        level.Sword.Init(1_000_000);
+        var hp = level.Sword.HpMax;
+
+        // Nothing held: the press that began the attempt switched the pull on.
+        scope.Driver.Step(30);
+        var (rate, stamina) = (level.Sword.PullRate, level.Player.StaminaRate);
+        Assert.True(rate > 0f);
+        Assert.True(stamina < 1f);
+
+        scope.Driver.PressKey();
+        scope.Driver.Step(20);
+        Assert.True(level.Sword.PullRate < rate);
+        Assert.True(level.Player.StaminaRate > stamina);
+
+        (rate, stamina) = (level.Sword.PullRate, level.Player.StaminaRate);
+        scope.Driver.PressKey();
+        scope.Driver.Step(20);
+        Assert.True(level.Sword.PullRate > rate);
+        Assert.True(level.Player.StaminaRate < stamina);
+
+        // The rules hold: a pull left on spends the stamina and slips.
+        Assert.True(scope.Driver.StepUntil(() => play.IsCompleted, 60 * 30));
+        Assert.False(await play);
+        Assert.Equal(hp, level.Sword.Hp);
+    }
+
+    [Fact]
     public void A_finger_on_an_ad_does_not_pull_the_object_beneath()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
