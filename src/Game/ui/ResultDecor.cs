@@ -46,7 +46,8 @@ internal sealed class ResultDecor
         var dim = Stretch("Dim", root.Transform, -400f);
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
 
-        var column = UiStyle.Column("Column", root.Transform);
+        // The card fits the window's height itself (below); the column keeps it inside the width.
+        var column = UiStyle.Column("Column", root.Transform, minHeight: 0);
         // Everything on the card scales down together where the window is too short for it.
         var col = Rect("Fit", column.Transform, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).Transform;
 

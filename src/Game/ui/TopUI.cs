@@ -14,6 +14,9 @@ namespace Grimbolt;
 /// </summary>
 public sealed class TopUI : UiBase
 {
+    // The prompt, the hand and the upgrade cards stand in the column's lowest part; the stage shows above.
+    private const float ColumnHeight = 760f;
+
     private readonly List<IUpgradeButton> _upgradeButtons = [];
     private Graphic _playButton = null!;
     private Button? _skinButton;
@@ -41,7 +44,7 @@ public sealed class TopUI : UiBase
         // bubbles up to it.
         var play = Stretch("Play Area", root.Transform).GameObject.AddComponent<GraphicCast>();
         // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
-        var col = UiStyle.Column("Column", root.Transform).Transform;
+        var col = UiStyle.Column("Column", root.Transform, ColumnHeight).Transform;
         var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
         UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
         prompt.GameObject.AddComponent<PopIn>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grimbolt.Engine;
 using Pellucid.UI;
 using R3;
@@ -63,16 +64,22 @@ public sealed class UiManager : Component
         set => _powerGauge = value;
     }
 
+    /// <summary>The least room, in canvas units, in which the top row of counters and the side buttons stay apart.</summary>
+    public static readonly Vector2 ScreensMinSize = new(ColumnCanvas.ColumnWidth, 1000);
+
     /// <summary>Builds the canvas, its screens and the manager on an object named <see cref="ObjectName"/>.</summary>
     public static UiManager Create()
     {
         var go = new GameObject(ObjectName);
         var canvas = UiStyle.Canvas(go, 0);
         var root = canvas.Transform;
-        var screens = Stretch("Screens", root);
-        screens.GameObject.AddComponent<BannerInset>();
+        var safe = Stretch("Safe Area", root);
+        safe.GameObject.AddComponent<BannerInset>();
         // The screens keep clear of notches and bars; the dialogs' dims still cover the whole window.
-        screens.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = screens;
+        safe.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = safe;
+        var screens = Stretch("Screens", safe.Transform);
+        // The corner pieces grow with the interface scale only as far as they stay clear of each other.
+        screens.GameObject.AddComponent<MinimumArea>().MinSize = ScreensMinSize;
         var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
         var hud = Stretch("HUD", screens.Transform);

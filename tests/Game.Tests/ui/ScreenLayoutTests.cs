@@ -8,16 +8,19 @@ namespace Grimbolt.Game.Tests.UI;
 /// <summary>Every window shape from a small phone to a very wide desktop: nothing leaves the window, nothing overlaps.</summary>
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<int, int> Shapes => new()
+    /// <summary>Every shape at the usual scale, and the default and a wide window at the smallest and largest interface scales.</summary>
+    public static TheoryData<int, int, int> Shapes => new()
     {
-        { 540, 960 }, { 720, 1280 }, { 360, 1000 }, { 360, 640 }, { 900, 700 }, { 1000, 1000 }, { 1280, 720 }, { 1600, 400 }, { 1920, 1080 },
+        { 540, 960, 100 }, { 720, 1280, 100 }, { 360, 1000, 100 }, { 360, 640, 100 }, { 900, 700, 100 }, { 1000, 1000, 100 }, { 1280, 720, 100 }, { 1600, 400, 100 }, { 1920, 1080, 100 },
+        { 540, 960, 75 }, { 540, 960, 150 }, { 1280, 720, 75 }, { 1280, 720, 150 },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_top_screen_and_the_pull_keep_every_piece_inside_the_window_and_apart(int width, int height)
+    public void The_top_screen_and_the_pull_keep_every_piece_inside_the_window_and_apart(int width, int height, int percent)
     {
         using var scope = new TestScope(GameSetup.NewLoop, seed: 1);
+        UiScale.Index = UiScale.Percents.ToList().IndexOf(percent);
         RemoteVariableService.SetCommandLineOverrides([new("Map", "1"), new("DoubleCoinTimer", "1")]);
         RemoteVariableService.Initialize();
         SaveData.Initialize();
