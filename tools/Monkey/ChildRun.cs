@@ -15,8 +15,8 @@ public static class ChildRun
 {
     public static readonly Vector2 ScreenSize = new(540, 960);
 
-    /// <summary>Levels a process clears before its heap counts: the first loads fill the caches.</summary>
-    public const int WarmUpLevels = 3;
+    /// <summary>Levels a process clears before its heap counts: a round of the level looks builds every stage's template once.</summary>
+    public const int WarmUpLevels = 20;
 
     public static int Run(SegmentPlan plan, TextWriter output)
     {
@@ -51,7 +51,7 @@ public static class ChildRun
             if (invariants.LevelsCleared > WarmUpLevels) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
         };
 
-        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize) { Departed = t => invariants.LastDeparture = t };
+        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize);
         loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
         var printed = 0;
         for (; frame < plan.Frames; frame++)
@@ -69,7 +69,6 @@ public static class ChildRun
         if (!plan.Kill)
         {
             loop.Quit();
-            invariants.LastDeparture = clock.TrueNow;
         }
 
         DataSerializer.Flush();

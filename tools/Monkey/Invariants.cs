@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using R3;
 
 namespace Grimbolt.Monkey;
 
@@ -25,6 +26,7 @@ public sealed class Invariants
     private bool _welcomeShowing;
     private int _welcomeShowings;
     private DateTime _welcomeReturn;
+    private IDisposable? _pauses;
 
     /// <param name="fault">Makes a fault from the frame, its kind and message (the run adds seed and segment).</param>
     /// <param name="lastDeparture">The true time of the last departure the run saw (before this process), or the minimum.</param>
@@ -44,7 +46,7 @@ public sealed class Invariants
 
     public int LevelsCleared { get; private set; }
 
-    public DateTime LastDeparture { get; set; }
+    public DateTime LastDeparture { get; private set; }
 
     public DateTime LastPaidReturn { get; private set; }
 
@@ -58,9 +60,18 @@ public sealed class Invariants
     {
         _level = SaveData.Level;
         SaveData.MoneyChanged += OnMoneyChanged;
+        // Every trip to the background is a departure the game saves, whoever sent it (a full-screen ad sends its own).
+        _pauses = Application.OnPause.Subscribe(this, static (paused, self) =>
+        {
+            if (paused) self.LastDeparture = self._clock.TrueNow;
+        });
     }
 
-    public void Stop() => SaveData.MoneyChanged -= OnMoneyChanged;
+    public void Stop()
+    {
+        SaveData.MoneyChanged -= OnMoneyChanged;
+        _pauses?.Dispose();
+    }
 
     public void LogError(string message) => Add("error", message);
 
@@ -157,8 +168,8 @@ public sealed class Invariants
         var pulling = Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }
             ? UpgradeMaster.Get(SaveData.Earning).Earning * DoubleCoinTimerManager.Factor
             : (int?)null;
-        if (_ledger.Check(before, requested, new MoneySight(pulling, _screen.Numbers, payouts, occasion)) is { } wrong) Add("money", wrong);
-        if (welcome is null || requested <= before) return;
+        if (_ledger.Check(before, requested, new MoneySight(pulling, _screen.Numbers, payouts, occasion), out var screenPayout) is { } wrong) Add("money", wrong);
+        if (welcome is null || !screenPayout) return;
 
         // A return pays only the time since the departure before it: a second payout with no departure between
         // pays the same time again.

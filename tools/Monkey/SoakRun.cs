@@ -8,11 +8,13 @@ namespace Grimbolt.Monkey;
 /// moment, with a seeded time away before the next starts. After each, every saved key must decode and the
 /// next must find the level and balance the last one left on disk.
 /// </summary>
-public sealed class SoakRun(int seed, double minutes, TextWriter output)
+public sealed class SoakRun(int seed, double minutes, TextWriter output, bool verbose = false)
 {
-    /// <summary>Each process plays between ten seconds and six minutes.</summary>
+    /// <summary>Most processes play between ten seconds and six minutes; some play long enough to show the heap's trend.</summary>
     public const int MinFrames = 600;
     public const int MaxFrames = 6 * 3600;
+    public const double LongChance = 0.15;
+    public const int LongFrames = 40 * 3600;
     public const double KillChance = 0.7;
 
     private readonly List<Fault> _faults = [];
@@ -47,11 +49,18 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output)
         var first = true;
         for (var segment = 0; Totals.Frames < budget; segment++)
         {
-            var frames = Math.Min(random.Next(MinFrames, MaxFrames + 1), Math.Max(budget - Totals.Frames, 1));
+            var wanted = random.NextDouble() < LongChance ? random.Next(LongFrames / 2, LongFrames + 1) : random.Next(MinFrames, MaxFrames + 1);
+            var frames = Math.Min(wanted, Math.Max(budget - Totals.Frames, 1));
             var plan = new SegmentPlan(dir, seed, segment, random.Next(), frames, random.NextDouble() < KillChance, trueNow, offset, departure, paidReturn);
             var report = RunChild(plan);
             if (report is null) return;
             Totals.Add(report, plan.Kill);
+            if (verbose)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  process {plan.Segment}: {report.Frames} frames, level {report.StartLevel} to {report.EndLevel} (saved {report.SavedLevel}), coins {report.StartMoney} to {report.EndMoney} (saved {report.SavedMoney}), {(plan.Kill ? "killed" : "quit")}"));
+            }
+
             if (!first && (report.StartLevel != savedLevel || report.StartMoney != savedMoney))
             {
                 Add(plan, 0, "restart", $"started at level {report.StartLevel} with {report.StartMoney} coins; the process before left level {savedLevel} with {savedMoney} on disk");
