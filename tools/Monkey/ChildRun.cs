@@ -15,8 +15,8 @@ public static class ChildRun
 {
     public static readonly Vector2 ScreenSize = new(540, 960);
 
-    /// <summary>Levels a process clears before its heap counts: the first loads fill the caches.</summary>
-    public const int WarmUpLevels = 3;
+    /// <summary>Levels a process clears before its heap counts: a round of the level looks builds every stage's template once.</summary>
+    public const int WarmUpLevels = 20;
 
     public static int Run(SegmentPlan plan, TextWriter output)
     {
@@ -40,7 +40,7 @@ public static class ChildRun
         Input.ScreenSize = ScreenSize;
         var screen = new ScreenTargets();
         var frame = 0L;
-        invariants = new Invariants((f, kind, message) => new Fault(plan.RunSeed, plan.Segment, f, kind, message), screen, clock, plan.LastDeparture, plan.LastPaidReturn);
+        invariants = new Invariants((f, kind, message) => new Fault(plan.RunSeed, plan.Segment, f, kind, message), screen, clock, plan.LastDeparture, plan.LastPaidReturn, plan.LastPaidReturnWall);
         foreach (var message in early) invariants.LogError(message);
         invariants.Start();
         var startLevel = SaveData.Level;
@@ -51,10 +51,19 @@ public static class ChildRun
             if (invariants.LevelsCleared > WarmUpLevels) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
         };
 
-        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize) { Departed = t => invariants.LastDeparture = t };
+        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize);
         loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
+        // As the desktop host does: a cold start counts as one return to the foreground.
+        loop.Pause(false);
         var printed = 0;
-        for (; frame < plan.Frames; frame++)
+        var frames = plan.Frames;
+        var changes = 0;
+        SaveData.MoneyChanged += (_, _) =>
+        {
+            if (++changes == plan.KillAfterChange) frames = Math.Min(frames, frame + 1 + random.Next(0, 8));
+        };
+
+        for (; frame < frames; frame++)
         {
             player.Act();
             driver.Step();
@@ -69,7 +78,6 @@ public static class ChildRun
         if (!plan.Kill)
         {
             loop.Quit();
-            invariants.LastDeparture = clock.TrueNow;
         }
 
         DataSerializer.Flush();
@@ -77,9 +85,9 @@ public static class ChildRun
         for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
         var report = new SegmentReport(
             frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
-            invariants.Ledger.Payouts, invariants.Ledger.Purchases, startLevel, startMoney, endLevel, endMoney,
+            invariants.Ledger.Payouts, invariants.Ledger.Purchases, invariants.WelcomePayouts, startLevel, startMoney, endLevel, endMoney,
             Saved(SaveData.LevelKey), Saved(SaveData.MoneyKey), clock.TrueNow, clock.Offset, invariants.LastDeparture,
-            invariants.LastPaidReturn, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
+            invariants.LastPaidReturn, invariants.LastPaidReturnWall, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
         output.WriteLine(report.Format());
         output.Flush();
         if (plan.Kill)

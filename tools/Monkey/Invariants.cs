@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using R3;
 
 namespace Grimbolt.Monkey;
 
@@ -25,17 +26,21 @@ public sealed class Invariants
     private bool _welcomeShowing;
     private int _welcomeShowings;
     private DateTime _welcomeReturn;
+    private DateTime _welcomeReturnWall;
+    private IDisposable? _pauses;
 
     /// <param name="fault">Makes a fault from the frame, its kind and message (the run adds seed and segment).</param>
     /// <param name="lastDeparture">The true time of the last departure the run saw (before this process), or the minimum.</param>
     /// <param name="lastPaidReturn">The true time of the last return whose time away was paid, or the minimum.</param>
-    public Invariants(Func<long, string, string, Fault> fault, ScreenTargets screen, MonkeyClock clock, DateTime lastDeparture, DateTime lastPaidReturn)
+    /// <param name="lastPaidReturnWall">The same return as the wall clock read it.</param>
+    public Invariants(Func<long, string, string, Fault> fault, ScreenTargets screen, MonkeyClock clock, DateTime lastDeparture, DateTime lastPaidReturn, DateTime lastPaidReturnWall)
     {
         _fault = fault;
         _screen = screen;
         _clock = clock;
         LastDeparture = lastDeparture;
         LastPaidReturn = lastPaidReturn;
+        LastPaidReturnWall = lastPaidReturnWall;
     }
 
     public IReadOnlyList<Fault> Faults => _faults;
@@ -44,11 +49,15 @@ public sealed class Invariants
 
     public int LevelsCleared { get; private set; }
 
-    public DateTime LastDeparture { get; set; }
+    public DateTime LastDeparture { get; private set; }
 
     public DateTime LastPaidReturn { get; private set; }
 
+    public DateTime LastPaidReturnWall { get; private set; }
+
     public MoneyLedger Ledger => _ledger;
+
+    public int WelcomePayouts { get; private set; }
 
     /// <summary>Called after a level rose by one, with the new level.</summary>
     public Action<int>? Cleared { get; set; }
@@ -58,9 +67,18 @@ public sealed class Invariants
     {
         _level = SaveData.Level;
         SaveData.MoneyChanged += OnMoneyChanged;
+        // Every trip to the background is a departure the game saves, whoever sent it (a full-screen ad sends its own).
+        _pauses = Application.OnPause.Subscribe(this, static (paused, self) =>
+        {
+            if (paused) self.LastDeparture = self._clock.TrueNow;
+        });
     }
 
-    public void Stop() => SaveData.MoneyChanged -= OnMoneyChanged;
+    public void Stop()
+    {
+        SaveData.MoneyChanged -= OnMoneyChanged;
+        _pauses?.Dispose();
+    }
 
     public void LogError(string message) => Add("error", message);
 
@@ -107,7 +125,7 @@ public sealed class Invariants
         _stuckSeconds += deltaSeconds;
         if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
         _stuckReported = true;
-        Add("stuck", $"nothing to touch for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+        Add("stuck", $"no way forward for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
     }
 
     private bool HasWayForward()
@@ -138,6 +156,7 @@ public sealed class Invariants
         {
             _welcomeShowings++;
             _welcomeReturn = _clock.TrueNow;
+            _welcomeReturnWall = _clock.UtcNow;
         }
 
         _welcomeShowing = showing;
@@ -157,17 +176,23 @@ public sealed class Invariants
         var pulling = Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }
             ? UpgradeMaster.Get(SaveData.Earning).Earning * DoubleCoinTimerManager.Factor
             : (int?)null;
-        if (_ledger.Check(before, requested, new MoneySight(pulling, _screen.Numbers, payouts, occasion)) is { } wrong) Add("money", wrong);
-        if (welcome is null || requested <= before) return;
+        if (_ledger.Check(before, requested, new MoneySight(pulling, _screen.Numbers, payouts, occasion), out var screenPayout) is { } wrong) Add("money", wrong);
+        if (welcome is null || !screenPayout) return;
 
-        // A return pays only the time since the departure before it: a second payout with no departure between
-        // pays the same time again.
+        // With no departure since the last paid return, only the time since that return is unpaid (by the wall
+        // clock, as the game counts it; a minute more for its whole seconds).
         if (LastPaidReturn > LastDeparture)
         {
-            Add("money", $"the welcome-back paid +{requested - before} with no departure since the return paid at {LastPaidReturn:u} (true time; last departure {LastDeparture:u})");
+            var unpaid = (int)Math.Floor((_welcomeReturnWall - LastPaidReturnWall).TotalMinutes) + 1;
+            if (welcome.Amount > WelcomeBackUI.GetAmount(unpaid))
+            {
+                Add("money", $"the welcome-back paid +{requested - before} ({welcome.Amount} for the time away) where only {unpaid} min since the return paid at {LastPaidReturn:u} (true time) were unpaid: no departure came between");
+            }
         }
 
         LastPaidReturn = _welcomeReturn;
+        LastPaidReturnWall = _welcomeReturnWall;
+        WelcomePayouts++;
     }
 
     private void Add(string kind, string message) => _faults.Add(_fault(_frame, kind, message));

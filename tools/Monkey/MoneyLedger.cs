@@ -12,15 +12,20 @@ public sealed class MoneyLedger
 
     public int Purchases { get; private set; }
 
-    /// <summary>Null when the change from <paramref name="before"/> to <paramref name="requested"/> is accounted for; else what is wrong.</summary>
-    public string? Check(int before, int requested, MoneySight sight)
+    /// <summary>
+    /// Null when the change from <paramref name="before"/> to <paramref name="requested"/> is accounted for; else
+    /// what is wrong. <paramref name="screenPayout"/> tells whether it was the payout of the screen that is up.
+    /// </summary>
+    public string? Check(int before, int requested, MoneySight sight, out bool screenPayout)
     {
+        screenPayout = false;
         if (requested < 0) return $"the balance would go below zero: {before} by {before - requested} to {requested}";
         var delta = requested - before;
         if (delta > 0 && sight.PullEarning == delta) return null;
         if (delta > 0 && sight.ScreenPayouts.Contains(delta))
         {
             Payouts++;
+            screenPayout = true;
             return sight.Occasion is { } occasion && !_paid.Add(occasion) ? $"{occasion} paid twice (+{delta})" : null;
         }
 

@@ -27,9 +27,6 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
 
     public int Touches { get; private set; }
 
-    /// <summary>Called with the true time as the game goes to the background, before the time away passes.</summary>
-    public Action<DateTime>? Departed { get; set; }
-
     /// <summary>Decides this frame's input and events; the caller then steps the loop.</summary>
     public void Act()
     {
@@ -128,7 +125,6 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
     {
         Release();
         driver.Loop.Pause(true);
-        Departed?.Invoke(clock.TrueNow);
         // Seconds to hours: a glance at another window, a night away.
         var away = random.NextDouble() < 0.6 ? TimeSpan.FromSeconds(random.Next(1, 600)) : TimeSpan.FromMinutes(random.Next(10, 12 * 60));
         clock.Away(away);

@@ -9,6 +9,7 @@ if (args is ["--child", .. var childArgs]) return ChildRun.Run(SegmentPlan.Parse
 var inv = CultureInfo.InvariantCulture;
 var seeds = new List<int>();
 var minutes = 10.0;
+var verbose = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,8 +22,11 @@ for (var i = 0; i < args.Length; i++)
             minutes = m;
             i++;
             break;
+        case "--verbose":
+            verbose = true;
+            break;
         default:
-            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M]   (M minutes of game time per seed, 10 by default; seed 1 by default)");
+            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M] [--verbose]   (M minutes of game time per seed, 10 by default; seed 1 by default; --verbose prints a line per process)");
             return 2;
     }
 }
@@ -33,7 +37,7 @@ var totals = new SoakTotals();
 var faults = 0;
 foreach (var seed in seeds)
 {
-    var run = new SoakRun(seed, minutes, Console.Out);
+    var run = new SoakRun(seed, minutes, Console.Out, verbose);
     run.Play();
     var t = run.Totals;
     Console.WriteLine(string.Create(inv, $"seed {seed}: {t.Levels} levels, {t.Frames} frames ({t.Frames / 3600.0:F1} min), {t.Processes} processes ({t.Kills} killed), {t.Checks} checks, {run.Faults.Count} faults"));

@@ -9,9 +9,9 @@ namespace Grimbolt.Monkey;
 /// at each cleared level after warm-up (first and last of <see cref="MemoryLevels"/> samples).
 /// </summary>
 public sealed record SegmentReport(
-    long Frames, int Levels, long Checks, int Pauses, int ClockJumps, int Touches, int Payouts, int Purchases,
+    long Frames, int Levels, long Checks, int Pauses, int ClockJumps, int Touches, int Payouts, int Purchases, int WelcomePayouts,
     int StartLevel, int StartMoney, int EndLevel, int EndMoney, int SavedLevel, int SavedMoney,
-    DateTime TrueEnd, TimeSpan ClockOffset, DateTime LastDeparture, DateTime LastPaidReturn,
+    DateTime TrueEnd, TimeSpan ClockOffset, DateTime LastDeparture, DateTime LastPaidReturn, DateTime LastPaidReturnWall,
     int MemoryLevels, long MemoryFirst, long MemoryLast)
 {
     public const string Prefix = "REPORT ";
@@ -37,18 +37,18 @@ public sealed record SegmentReport(
         int I(string k) => checked((int)map[k]);
         DateTime T(string k) => new(map[k], DateTimeKind.Utc);
         return new SegmentReport(
-            map["frames"], I("levels"), map["checks"], I("pauses"), I("jumps"), I("touches"), I("payouts"), I("purchases"),
+            map["frames"], I("levels"), map["checks"], I("pauses"), I("jumps"), I("touches"), I("payouts"), I("purchases"), I("welcome"),
             I("startLevel"), I("startMoney"), I("endLevel"), I("endMoney"), I("savedLevel"), I("savedMoney"),
-            T("trueEnd"), TimeSpan.FromTicks(map["clockOffset"]), T("lastDeparture"), T("lastPaidReturn"),
+            T("trueEnd"), TimeSpan.FromTicks(map["clockOffset"]), T("lastDeparture"), T("lastPaidReturn"), T("lastPaidReturnWall"),
             I("memLevels"), map["memFirst"], map["memLast"]);
     }
 
     private IEnumerable<(string, long)> Fields() =>
     [
         ("frames", Frames), ("levels", Levels), ("checks", Checks), ("pauses", Pauses), ("jumps", ClockJumps), ("touches", Touches),
-        ("payouts", Payouts), ("purchases", Purchases), ("startLevel", StartLevel), ("startMoney", StartMoney), ("endLevel", EndLevel),
+        ("payouts", Payouts), ("purchases", Purchases), ("welcome", WelcomePayouts), ("startLevel", StartLevel), ("startMoney", StartMoney), ("endLevel", EndLevel),
         ("endMoney", EndMoney), ("savedLevel", SavedLevel), ("savedMoney", SavedMoney), ("trueEnd", TrueEnd.Ticks),
-        ("clockOffset", ClockOffset.Ticks), ("lastDeparture", LastDeparture.Ticks), ("lastPaidReturn", LastPaidReturn.Ticks),
+        ("clockOffset", ClockOffset.Ticks), ("lastDeparture", LastDeparture.Ticks), ("lastPaidReturn", LastPaidReturn.Ticks), ("lastPaidReturnWall", LastPaidReturnWall.Ticks),
         ("memLevels", MemoryLevels), ("memFirst", MemoryFirst), ("memLast", MemoryLast),
     ];
 }

@@ -8,12 +8,19 @@ namespace Grimbolt.Monkey;
 /// moment, with a seeded time away before the next starts. After each, every saved key must decode and the
 /// next must find the level and balance the last one left on disk.
 /// </summary>
-public sealed class SoakRun(int seed, double minutes, TextWriter output)
+public sealed class SoakRun(int seed, double minutes, TextWriter output, bool verbose = false)
 {
-    /// <summary>Each process plays between ten seconds and six minutes.</summary>
-    public const int MinFrames = 600;
+    /// <summary>
+    /// Many processes are killed within seconds of starting (where restarts meet half-done starts), most play up to
+    /// six minutes, and some long enough to show the heap's trend.
+    /// </summary>
+    public const double ShortChance = 0.35;
+    public const int ShortFrames = 40 * 60;
     public const int MaxFrames = 6 * 3600;
+    public const double LongChance = 0.15;
+    public const int LongFrames = 40 * 3600;
     public const double KillChance = 0.7;
+    public const double KillAfterChangeChance = 0.4;
 
     private readonly List<Fault> _faults = [];
 
@@ -42,16 +49,28 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output)
         var budget = (long)(minutes * 60 * 60);
         var trueNow = new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Utc).AddMinutes(random.Next(0, 60 * 24 * 300));
         var offset = TimeSpan.Zero;
-        DateTime departure = DateTime.MinValue, paidReturn = DateTime.MinValue;
+        DateTime departure = DateTime.MinValue, paidReturn = DateTime.MinValue, paidReturnWall = DateTime.MinValue;
         int savedLevel = 1, savedMoney = 0;
         var first = true;
         for (var segment = 0; Totals.Frames < budget; segment++)
         {
-            var frames = Math.Min(random.Next(MinFrames, MaxFrames + 1), Math.Max(budget - Totals.Frames, 1));
-            var plan = new SegmentPlan(dir, seed, segment, random.Next(), frames, random.NextDouble() < KillChance, trueNow, offset, departure, paidReturn);
+            var roll = random.NextDouble();
+            var wanted = roll < ShortChance ? random.Next(30, ShortFrames)
+                : roll < ShortChance + LongChance ? random.Next(LongFrames / 2, LongFrames + 1)
+                : random.Next(ShortFrames, MaxFrames + 1);
+            var frames = Math.Min(wanted, Math.Max(budget - Totals.Frames, 1));
+            var kill = random.NextDouble() < KillChance;
+            var killAfterChange = kill && random.NextDouble() < KillAfterChangeChance ? random.Next(1, 4) : 0;
+            var plan = new SegmentPlan(dir, seed, segment, random.Next(), frames, kill, killAfterChange, trueNow, offset, departure, paidReturn, paidReturnWall);
             var report = RunChild(plan);
             if (report is null) return;
             Totals.Add(report, plan.Kill);
+            if (verbose)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  process {plan.Segment}: {report.Frames} frames, level {report.StartLevel} to {report.EndLevel} (saved {report.SavedLevel}), coins {report.StartMoney} to {report.EndMoney} (saved {report.SavedMoney}), {report.WelcomePayouts} welcome-back payouts, {(plan.Kill ? "killed" : "quit")}"));
+            }
+
             if (!first && (report.StartLevel != savedLevel || report.StartMoney != savedMoney))
             {
                 Add(plan, 0, "restart", $"started at level {report.StartLevel} with {report.StartMoney} coins; the process before left level {savedLevel} with {savedMoney} on disk");
@@ -65,6 +84,7 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output)
             offset = report.ClockOffset;
             departure = report.LastDeparture;
             paidReturn = report.LastPaidReturn;
+            paidReturnWall = report.LastPaidReturnWall;
 
             // Back soon after a crash, or hours later.
             var away = random.NextDouble() < 0.7 ? TimeSpan.FromSeconds(random.Next(2, 300)) : TimeSpan.FromMinutes(random.Next(5, 16 * 60));

@@ -38,6 +38,7 @@ public sealed class WelcomeBackUI : Component
     private TaskCompletionSource<bool>? _showing;
     private int _minutes;
     private int _amount;
+    private int _paidUpTo;
     private bool _answering;
     private bool _pausedInAd;
     private double _lastClick = double.NegativeInfinity;
@@ -138,6 +139,7 @@ public sealed class WelcomeBackUI : Component
     {
         var minutes = (int)Math.Floor(Elapsed.TotalMinutes);
         if (minutes <= 0) return Task.CompletedTask;
+        _paidUpTo = UnixTime.GetCurrent();
         if (_showing is { } showing)
         {
             // A second return while the first amount is untaken adds its time rather than replacing it.
@@ -222,6 +224,8 @@ public sealed class WelcomeBackUI : Component
     public void GiveCoin(int amount)
     {
         SaveData.Money += amount;
+        // The time away up to this return is paid: a crash before the next departure must not pay it again.
+        SaveData.LastPlayTime = Math.Max(SaveData.LastPlayTime, _paidUpTo);
         SaveData.Apply();
         DidGiveCoins = true;
         var showing = _showing;

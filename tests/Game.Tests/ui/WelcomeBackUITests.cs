@@ -113,6 +113,26 @@ public sealed class WelcomeBackUITests : IDisposable
     }
 
     [Fact]
+    public void A_time_away_paid_is_not_paid_again_after_a_crash()
+    {
+        AwayFor(TimeSpan.FromHours(2));
+        _ui.NextButton.Click();
+        Driver.Step(5);
+        Assert.Equal(20, SaveData.Money);
+
+        // Killed while playing (no departure saved), started again ten minutes later.
+        _clock.Advance(TimeSpan.FromMinutes(10));
+        DataSerializer.Reload();
+        Driver.Loop.Pause(false);
+        Driver.Step();
+
+        Assert.Equal("2", _ui.MoneyLabel.Text);
+        _ui.NextButton.Click();
+        Driver.Step(5);
+        Assert.Equal(22, SaveData.Money);
+    }
+
+    [Fact]
     public void Next_touched_while_the_tripling_ad_opens_is_ignored_and_the_reward_pays_once()
     {
         AdSuite.Start(Driver);

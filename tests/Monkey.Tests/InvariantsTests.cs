@@ -1,0 +1,63 @@
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Testing;
+
+namespace Grimbolt.Monkey.Tests;
+
+public sealed class InvariantsTests
+{
+    private static readonly Vector2 Size = new(540, 960);
+
+    /// <summary>A covering card, with a button on it or not, and the invariants watched for a number of seconds.</summary>
+    private static List<Fault> Watch(bool withButton, double seconds, bool buttonOff = false)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = Size;
+        var canvas = new GameObject("UI").AddComponent<Canvas>();
+        UiBuilder.Rounded(UiBuilder.Stretch("Cover", canvas.Transform), Color.White, 0f);
+        if (withButton)
+        {
+            var rt = UiBuilder.Rect("Next", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+            UiBuilder.Rounded(rt, Color.White, 10f);
+            rt.GameObject.AddComponent<Button>().Interactable = !buttonOff;
+        }
+
+        var screen = new ScreenTargets();
+        var clock = new MonkeyClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), () => Time.RealTime);
+        var invariants = new Invariants((f, kind, message) => new Fault(9, 0, f, kind, message), screen, clock, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue);
+        invariants.Start();
+        var frames = (long)(seconds * 60);
+        for (var f = 0L; f < frames; f++)
+        {
+            scope.Driver.Step();
+            screen.Read(Size);
+            invariants.AfterFrame(f, 1 / 60.0);
+        }
+
+        invariants.Stop();
+        return [.. invariants.Faults];
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void A_screen_without_a_way_forward_for_longer_than_the_longest_wait_is_stuck(bool withButton, bool buttonOff, bool stuck)
+    {
+        var faults = Watch(withButton, Invariants.MaxWaitSeconds + 2, buttonOff);
+
+        if (!stuck)
+        {
+            Assert.Empty(faults);
+            return;
+        }
+
+        var fault = Assert.Single(faults);
+        Assert.Equal("stuck", fault.Kind);
+        Assert.Contains(withButton ? "Next (off)" : "Cover", fault.Message, StringComparison.Ordinal);
+        Assert.InRange(fault.Frame, (long)(Invariants.MaxWaitSeconds * 60) - 1, (long)(Invariants.MaxWaitSeconds * 60) + 1);
+    }
+
+    [Fact]
+    public void A_wait_shorter_than_the_longest_is_not_stuck() => Assert.Empty(Watch(withButton: false, Invariants.MaxWaitSeconds - 1));
+}
