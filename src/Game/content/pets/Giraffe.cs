@@ -69,8 +69,7 @@ internal static class Giraffe
         var frontLeg = ModelKit.Combine("Giraffe Leg",
             ModelKit.Part(leg, new Vector3(0f, -0.34f, 0f), Coat),
             ModelKit.Part(ball, new Vector3(0f, -0.65f, -0.005f), Hoof, new Vector3(0.055f, 0.035f, 0.06f)));
-        ModelKit.Add(rig.Left, "Leg", frontLeg, Vector3.Zero);
-        ModelKit.Add(rig.Right, "Leg", frontLeg, Vector3.Zero);
+        rig.AddLimbs("Leg", frontLeg);
         PetKit.Finish(root, PetType.Giraffe, rig, Motion, height: 1.84f, shadowRadius: 0.34f);
     }
 

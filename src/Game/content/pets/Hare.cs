@@ -38,8 +38,7 @@ internal static class Hare
             ModelKit.Part(ball, new Vector3(0.085f, 0.345f, 0.02f), Tip, new Vector3(0.035f, 0.05f, 0.02f), new Vector3(0f, 0f, -12f))), Vector3.Zero);
         ModelKit.Add(rig.Eyes, "Eyes", PetKit.EyePair(0.06f, 0.03f, pupil: 0.8f), Vector3.Zero);
         var paw = ModelKit.Combine("Hare Paw", ModelKit.Part(ball, new Vector3(0f, -0.07f, -0.01f), Fur, new Vector3(0.035f, 0.08f, 0.035f)));
-        ModelKit.Add(rig.Left, "Paw", paw, Vector3.Zero);
-        ModelKit.Add(rig.Right, "Paw", paw, Vector3.Zero);
+        rig.AddLimbs("Paw", paw);
         PetKit.Finish(root, PetType.Hare, rig, Motion, height: 0.84f, shadowRadius: 0.24f);
     }
 }

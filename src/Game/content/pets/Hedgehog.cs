@@ -35,8 +35,7 @@ internal static class Hedgehog
             ModelKit.Part(ball, new Vector3(0.1f, 0.1f, 0.02f), SpineTip, new Vector3(0.04f, 0.045f, 0.02f))), Vector3.Zero);
         ModelKit.Add(rig.Eyes, "Eyes", PetKit.EyePair(0.065f, 0.028f, pupil: 0.85f), Vector3.Zero);
         var paw = ModelKit.Combine("Hedgehog Paw", ModelKit.Part(ball, new Vector3(0f, -0.05f, -0.02f), Cream, new Vector3(0.045f, 0.06f, 0.045f)));
-        ModelKit.Add(rig.Left, "Paw", paw, Vector3.Zero);
-        ModelKit.Add(rig.Right, "Paw", paw, Vector3.Zero);
+        rig.AddLimbs("Paw", paw);
         PetKit.Finish(root, PetType.Hedgehog, rig, Motion, height: 0.42f, shadowRadius: 0.3f);
     }
 

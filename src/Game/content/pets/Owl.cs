@@ -47,8 +47,7 @@ internal static class Owl
         var wing = ModelKit.Combine("Owl Wing",
             ModelKit.Part(ball, new Vector3(0f, -0.12f, 0.02f), Dark, new Vector3(0.045f, 0.15f, 0.12f)),
             ModelKit.Part(ball, new Vector3(0f, -0.2f, 0.05f), Feather, new Vector3(0.035f, 0.08f, 0.08f)));
-        ModelKit.Add(rig.Left, "Wing", wing, Vector3.Zero);
-        ModelKit.Add(rig.Right, "Wing", wing, Vector3.Zero);
+        rig.AddLimbs("Wing", wing);
         PetKit.Finish(root, PetType.Owl, rig, Motion, height: 0.62f, shadowRadius: 0.24f);
     }
 }

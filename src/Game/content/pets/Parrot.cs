@@ -37,8 +37,7 @@ internal static class Parrot
         var wing = ModelKit.Combine("Parrot Wing",
             ModelKit.Part(ball, new Vector3(0f, -0.13f, 0.02f), Green, new Vector3(0.04f, 0.16f, 0.1f)),
             ModelKit.Part(ball, new Vector3(0f, -0.25f, 0.05f), Blue, new Vector3(0.03f, 0.07f, 0.07f)));
-        ModelKit.Add(rig.Left, "Wing", wing, Vector3.Zero);
-        ModelKit.Add(rig.Right, "Wing", wing, Vector3.Zero);
+        rig.AddLimbs("Wing", wing);
         PetKit.Finish(root, PetType.Parrot, rig, Motion, height: 0.66f, shadowRadius: 0.2f);
     }
 }
