@@ -218,7 +218,8 @@ public sealed class SkinScene : Component
     {
         if (_watchingAd) return;
         _watchingAd = true;
-        _getCoinButton.Interactable = false;
+        var gate = _getCoinButton.GetComponent<RewardButton>()!;
+        gate.Held = true;
         try
         {
             if (await AdManager.ShowRewardAsync(LogName).ConfigureAwait(true))
@@ -230,7 +231,7 @@ public sealed class SkinScene : Component
         finally
         {
             _watchingAd = false;
-            if (!IsDestroyed) _getCoinButton.Interactable = true;
+            if (!IsDestroyed) gate.Held = false;
         }
     }
 }

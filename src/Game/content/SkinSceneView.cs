@@ -142,6 +142,7 @@ public sealed class SkinSceneView : Component
         GetCoinButton = PressableOn(coin);
         var cf = coinFace.Transform;
         Sprite(Rect("Film", cf, new Vector2(0.5f, 1f), new Vector2(-110, -50), new Vector2(84, 84)), "film").RaycastTarget = false;
+        RewardButton.Attach(GetCoinButton, LoadingMark.Build(cf, new Vector2(-110, 40), 84).GameObject);
         UiStyle.Title(Rect("Caption", cf, new Vector2(0.5f, 1f), new Vector2(40, -48), new Vector2(220, 60)), "FREE", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 6f);
         Sprite(Rect("Coin", cf, new Vector2(0.5f, 0f), new Vector2(-90, 62), new Vector2(92, 92)), "coin").RaycastTarget = false;
         var amount = UiStyle.Title(Rect("Amount", cf, new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(-34, 62), new Vector2(200, 100)), "", UiStyle.ButtonTextSize * 1.2f, UiStyle.CoinOutline, 7f);

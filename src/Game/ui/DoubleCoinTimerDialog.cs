@@ -19,6 +19,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
     private RectTransform _dialog = null!;
     private Button _getButton = null!;
     private Button _notNowButton = null!;
+    private RewardButton _getReward = null!;
     private float _showDuration = UiStyle.FlyInTime;
     private Vector2 _authoredPosition;
     private bool _asking;
@@ -69,6 +70,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
         getButton.TargetGraphic = get.GameObject.GetComponent<Image>();
         get.GameObject.AddComponent<TouchFeedback>();
         Sprite(Rect("Film", getFace.Transform, new Vector2(0.5f), new Vector2(-175, 0), new Vector2(110, 110)), "film").RaycastTarget = false;
+        var getReward = RewardButton.Attach(getButton, LoadingMark.Build(getFace.Transform, new Vector2(-175, 0), 110).GameObject);
         UiStyle.Title(Rect("Caption", getFace.Transform, new Vector2(0.5f), new Vector2(50, 0), new Vector2(340, 130)), "GET x2", UiStyle.ButtonTextSize * 1.2f, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
 
         var notNow = Rect("NotNow", c, new Vector2(0.5f), new Vector2(0, -385), new Vector2(360, 90));
@@ -83,6 +85,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
         dialog._authoredPosition = card.AnchoredPosition;
         dialog._getButton = getButton;
         dialog._notNowButton = notNowButton;
+        dialog._getReward = getReward;
         getButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnGet()).AddTo(dialog);
         notNowButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnNotNow()).AddTo(dialog);
         root.GameObject.SetActive(false);
@@ -140,7 +143,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
 
     private void SetButtonsInteractable(bool value)
     {
-        _getButton.Interactable = value;
+        _getReward.Held = !value;
         _notNowButton.Interactable = value;
     }
 }

@@ -206,6 +206,7 @@ internal sealed class ResultDecor
         Sprite(Rect("Coin", f, new Vector2(0.5f), new Vector2(-95, 2), new Vector2(104, 104)), "coin");
         var amount = UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(320, 150)), "0", 92, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
         amount.HorizontalAlignment = HorizontalAlignment.Left;
+        Grimbolt.RewardButton.Attach(button, LoadingMark.Build(f, new Vector2(-225, 0), 120).GameObject);
         return (button, amount);
     }
 }

@@ -65,9 +65,15 @@ public sealed class RewardButton : Component
     public static RewardButton Attach(Button button, Vector2 markPosition, float markSize = 110f)
     {
         ArgumentNullException.ThrowIfNull(button);
-        var mark = LoadingMark.Build(button.Transform, markPosition, markSize);
+        return Attach(button, LoadingMark.Build(button.Transform, markPosition, markSize).GameObject);
+    }
+
+    /// <summary>Puts a reward button on <paramref name="button"/> with a loading mark built elsewhere (or none).</summary>
+    public static RewardButton Attach(Button button, GameObject? loadingIcon)
+    {
+        ArgumentNullException.ThrowIfNull(button);
         var reward = button.GameObject.AddComponent<RewardButton>();
-        reward._loadingIcon = mark.GameObject;
+        reward._loadingIcon = loadingIcon;
         reward._button = button;
         if (reward.IsActiveAndEnabled) reward.Apply();
         return reward;

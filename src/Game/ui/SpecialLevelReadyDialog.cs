@@ -19,7 +19,6 @@ public sealed class SpecialLevelReadyDialog : UiBase
     private RectTransform _dialog = null!;
     private Button _goButton = null!;
     private Button _noThanksButton = null!;
-    private Label _petLabel = null!;
     private float _showDuration = UiStyle.FlyInTime;
     private Vector2 _authoredPosition;
     private TaskCompletionSource<bool>? _answer;
@@ -29,9 +28,6 @@ public sealed class SpecialLevelReadyDialog : UiBase
     public Button GoButton => _goButton;
 
     public Button NoThanksButton => _noThanksButton;
-
-    /// <summary>Names the pet that waits in the cage.</summary>
-    public Label PetLabel => _petLabel;
 
     /// <summary>Seconds of the fly-in.</summary>
     public float ShowDuration
@@ -69,10 +65,9 @@ public sealed class SpecialLevelReadyDialog : UiBase
         Cage(Rect("Cage", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(360, 400)));
 
         var pet = Rect("Pet", c, new Vector2(0.5f), new Vector2(0, -110), new Vector2(760, 80));
-        var petLabel = UiStyle.Title(pet, "A pet is caged!", 60, UiStyle.Ink, 0);
-        petLabel.Color = UiStyle.Ink;
+        UiStyle.Title(pet, "Who is in the cage?", 60, UiStyle.Ink, 0).Color = UiStyle.Ink;
         var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -180), new Vector2(760, 60));
-        Text(body, "Pull the cage free and take it home", UiStyle.SmallTextSize, UiStyle.SoftInk).RaycastTarget = false;
+        Text(body, "Pull it free and take it home!", UiStyle.SmallTextSize, UiStyle.SoftInk).RaycastTarget = false;
 
         var go = Rect("Go", c, new Vector2(0.5f), new Vector2(0, -310), new Vector2(560, 170));
         var goButton = UiStyle.Button(go, UiStyle.Primary, "GO!", UiStyle.ButtonTextSize * 1.3f);
@@ -88,7 +83,6 @@ public sealed class SpecialLevelReadyDialog : UiBase
         dialog._authoredPosition = card.AnchoredPosition;
         dialog._goButton = goButton;
         dialog._noThanksButton = noThanksButton;
-        dialog._petLabel = petLabel;
         goButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.Answer(true)).AddTo(dialog);
         noThanksButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.Answer(false)).AddTo(dialog);
         root.GameObject.SetActive(false);
@@ -104,7 +98,6 @@ public sealed class SpecialLevelReadyDialog : UiBase
     {
         cancellationToken.ThrowIfCancellationRequested();
         Show();
-        _petLabel.Text = $"Free the {SaveData.NextPet.ToStringFast()}!";
         _dialog.AnchoredPosition = FlyInStart(fromPos);
         _dialog.LocalScale = new Vector3(0f, 0f, 1f);
         Tween.Sequence()
@@ -154,38 +147,37 @@ public sealed class SpecialLevelReadyDialog : UiBase
         star.LocalRotationZ = turn;
     }
 
-    // A round-topped cage of bars with a pet's dark silhouette and a question mark inside.
+    // A cage of bars on a sky-blue backdrop, a pet's dark silhouette inside and a question mark over it.
     private static void Cage(RectTransform area)
     {
         var t = area.Transform;
-        var back = Rect("Back", t, new Vector2(0.5f), new Vector2(0, -10), new Vector2(320, 340));
-        Rounded(back, new Color(0.98f, 0.93f, 0.8f, 0.9f), 150).RaycastTarget = false;
-        var body = Rect("Body", t, new Vector2(0.5f), new Vector2(0, -70), new Vector2(200, 170));
-        Rounded(body, Silhouette, 85).RaycastTarget = false;
-        var head = Rect("Head", t, new Vector2(0.5f), new Vector2(0, 50), new Vector2(140, 130));
+        var back = Rect("Back", t, new Vector2(0.5f), new Vector2(0, -20), new Vector2(330, 330));
+        Rounded(back, new Color(0.62f, 0.84f, 1f), 60).RaycastTarget = false;
+        var body = Rect("Body", t, new Vector2(0.5f), new Vector2(0, -110), new Vector2(220, 150));
+        Rounded(body, Silhouette, 75).RaycastTarget = false;
+        var head = Rect("Head", t, new Vector2(0.5f), new Vector2(0, 10), new Vector2(170, 160));
         Circle(head, Silhouette).RaycastTarget = false;
-        foreach (var x in (ReadOnlySpan<float>)[-44f, 44f])
+        foreach (var x in (ReadOnlySpan<float>)[-62f, 62f])
         {
-            var ear = Rect("Ear", t, new Vector2(0.5f), new Vector2(x, 110), new Vector2(44, 70));
-            Rounded(ear, Silhouette, 22).RaycastTarget = false;
-            ear.LocalRotationZ = -x * 0.35f;
+            var ear = Rect("Ear", t, new Vector2(0.5f), new Vector2(x, 80), new Vector2(64, 64));
+            Circle(ear, Silhouette).RaycastTarget = false;
         }
 
-        var mark = Rect("Question", t, new Vector2(0.5f), new Vector2(0, -40), new Vector2(160, 160));
-        UiStyle.Title(mark, "?", 140, UiStyle.Darken(Silhouette, 0.6f), 8).RaycastTarget = false;
         for (var i = 0; i < 5; i++)
         {
-            var bar = Rect("Bar", t, new Vector2(0.5f), new Vector2(-128 + i * 64, -20), new Vector2(22, 330));
-            Rounded(bar, CageBar, 11).RaycastTarget = false;
+            var bar = Rect("Bar", t, new Vector2(0.5f), new Vector2(-132 + i * 66, -20), new Vector2(20, 330));
+            Rounded(bar, CageBar, 10).RaycastTarget = false;
         }
 
-        var dome = Rect("Dome", t, new Vector2(0.5f), new Vector2(0, 150), new Vector2(330, 60));
-        Rounded(dome, CageBar, 30).RaycastTarget = false;
+        var dome = Rect("Dome", t, new Vector2(0.5f), new Vector2(0, 150), new Vector2(350, 60));
+        UiStyle.Lipped(dome, CageBar, 30);
         var ring = Rect("Ring", t, new Vector2(0.5f), new Vector2(0, 195), new Vector2(70, 70));
         Circle(ring, CageBar).RaycastTarget = false;
         var hole = Rect("Hole", t, new Vector2(0.5f), new Vector2(0, 195), new Vector2(34, 34));
         Circle(hole, UiStyle.Panel).RaycastTarget = false;
-        var floor = Rect("Floor", t, new Vector2(0.5f), new Vector2(0, -190), new Vector2(370, 56));
+        var floor = Rect("Floor", t, new Vector2(0.5f), new Vector2(0, -190), new Vector2(380, 56));
         UiStyle.Lipped(floor, CageBar, 26);
+        var mark = Rect("Question", t, new Vector2(0.5f), new Vector2(0, -10), new Vector2(180, 180));
+        UiStyle.Title(mark, "?", 150, Silhouette, 10).RaycastTarget = false;
     }
 }

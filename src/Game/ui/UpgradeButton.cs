@@ -24,6 +24,7 @@ public abstract class UpgradeButton : Component, IUpgradeButton
     private GameObject _iconMovie = null!;
     private UiBurst _levelUpEffect = null!;
     private Action<bool> _onRewardClosed = null!;
+    private RewardButton _reward = null!;
 
     /// <summary>True when the last refresh found the price unaffordable: a touch then plays a rewarded ad.</summary>
     public bool IsRewardMode { get; private set; }
@@ -69,6 +70,8 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         Sprite(coin, "coin");
         var film = Rect("Film", well.Transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(82, 82));
         Sprite(film, "film");
+        // Over the film while no ad is ready.
+        var loading = LoadingMark.Build(well.Transform, new Vector2(-81, 0), 82);
         var priceRect = Rect("Amount", well.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(90, 2), new Vector2(166, 84));
         var price = UiStyle.Title(priceRect, "0", 52, UiStyle.CoinOutline, 5);
 
@@ -82,6 +85,7 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         upgrade._iconMoney = coin.GameObject;
         upgrade._iconMovie = film.GameObject;
         upgrade._levelUpEffect = burst;
+        upgrade._reward = RewardButton.Attach(button, loading.GameObject);
         return upgrade;
     }
 
@@ -108,8 +112,8 @@ public abstract class UpgradeButton : Component, IUpgradeButton
     protected override void Start()
     {
         _button.OnClickAsObservable().Subscribe(this, static (_, self) => self.OnClick()).AddTo(this);
-        FrameStreams.EveryValueChanged(static () => SaveData.Money).Select(static _ => Unit.Default)
-            .Merge(FrameStreams.EveryValueChanged(static () => AdManager.IsRewardReady).Where(this, static (_, self) => self.IsRewardMode).Select(static _ => Unit.Default))
+        // Readiness is the reward button's to follow.
+        FrameStreams.EveryValueChanged(static () => SaveData.Money)
             .Subscribe(this, static (_, self) => self.Refresh())
             .AddTo(this);
     }
@@ -124,18 +128,11 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         var isLevelMax = level >= UpgradeMaster.LevelMax;
         _levelLabel.SetText($"Lv.{level}");
         _priceLabel.GameObject.SetActive(!isLevelMax);
-        if (SaveData.Money < price)
-        {
-            SetLabelRewardMode(price, isLevelMax);
-            IsRewardMode = true;
-            _button.Interactable = !isLevelMax && AdManager.IsRewardReady;
-        }
-        else
-        {
-            SetLabelPriceMode(price, isLevelMax);
-            IsRewardMode = false;
-            _button.Interactable = !isLevelMax;
-        }
+        IsRewardMode = SaveData.Money < price;
+        if (IsRewardMode) SetLabelRewardMode(price, isLevelMax);
+        else SetLabelPriceMode(price, isLevelMax);
+        _reward.AdNeeded = IsRewardMode && !isLevelMax;
+        _reward.Held = isLevelMax;
 
         GameObject.SetActive(IsActive);
     }

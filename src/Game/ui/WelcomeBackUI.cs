@@ -242,7 +242,8 @@ public sealed class WelcomeBackUI : Component
     private void SetButtonsInteractable(bool value)
     {
         _nextButton.Interactable = value;
-        _rewardButton.Interactable = value;
+        // The ad button also waits for an ad to be ready.
+        _rewardButton.GetComponent<Grimbolt.RewardButton>()!.Held = !value;
     }
 
     protected override void OnDestroy()

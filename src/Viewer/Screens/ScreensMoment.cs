@@ -11,4 +11,8 @@ public enum ScreensMoment
     Dialog,
     /// <summary>The level map open over the top screen, on the saved level.</summary>
     Map,
+    /// <summary>The special-level offer growing out of the in-game counter.</summary>
+    Bonus,
+    /// <summary>The review request over the top screen.</summary>
+    Review,
 }

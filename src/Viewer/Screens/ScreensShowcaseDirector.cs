@@ -43,6 +43,13 @@ internal sealed class ScreensShowcaseDirector : Component
                 _ui.ShowTopUI(DestroyCancellationToken).Forget();
                 _ui.Top.SettingButton.Click();
                 break;
+            case ScreensMoment.Bonus:
+                _ui.ShowSpecialLevelReadyDialog(DestroyCancellationToken).Forget();
+                break;
+            case ScreensMoment.Review:
+                _ui.ShowTopUI(DestroyCancellationToken).Forget();
+                _ui.ShowReviewDialog();
+                break;
             case ScreensMoment.Map:
                 SaveData.Level = _mapLevel;
                 _ui.ShowTopUI(DestroyCancellationToken).Forget();

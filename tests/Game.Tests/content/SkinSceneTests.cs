@@ -127,7 +127,9 @@ public sealed class SkinSceneTests : IDisposable
 
         Assert.Equal(coins, SaveData.Money);
         Assert.Null(Sdks.AdMediationSdk.OpenAd);
-        Assert.True(shop.GetCoinButton.Interactable);
+        // Touchable again once the next ad has loaded.
+        Assert.False(shop.GetCoinButton.Interactable);
+        Assert.True(Driver.StepUntil(() => shop.GetCoinButton.Interactable, 600));
         Assert.Equal(watched, shop.UnlockButton.Interactable);
         DataSerializer.Flush();
         DataSerializer.Reload();

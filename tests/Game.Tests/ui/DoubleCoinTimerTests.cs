@@ -87,7 +87,8 @@ public sealed class DoubleCoinTimerTests : IDisposable
 
         Assert.True(_dialog.IsActive);
         Assert.False(DoubleCoinTimerManager.IsEnabled);
-        Assert.True(_dialog.GetButton.Interactable);
+        Assert.False(_dialog.GetButton.Interactable);
+        Assert.True(Driver.StepUntil(() => _dialog.GetButton.Interactable, 600));
         _dialog.NotNowButton.Click();
         Assert.False(_dialog.IsActive);
     }

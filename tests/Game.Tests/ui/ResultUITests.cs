@@ -144,10 +144,13 @@ public sealed class ResultUITests : IDisposable
         Driver.Step(2);
 
         Assert.Equal(0, SaveData.Money);
-        Assert.True(_result.RewardButton.Interactable && _result.NextButton.Interactable);
+        // Next pays at once; the ad button waits for an ad to be ready.
+        Assert.True(_result.NextButton.Interactable);
+        Assert.False(_result.RewardButton.Interactable);
         var angle = _result.ArrowAngle;
         Driver.Step();
         Assert.NotEqual(angle, _result.ArrowAngle);
+        Assert.True(Driver.StepUntil(() => _result.RewardButton.Interactable, 600));
 
         _result.NextButton.Click();
         Assert.True(Driver.StepUntil(() => show.IsCompleted, 5));
