@@ -23,7 +23,8 @@ public sealed class LoadingMark : Component
     public static LoadingMark Build(Transform parent, Vector2 position, float size)
     {
         var rt = Rect("Loading", parent, new Vector2(0.5f), position, new Vector2(size, size));
-        Circle(rt, new Color(0.12f, 0.06f, 0.24f, 0.55f)).RaycastTarget = false;
+        // Opaque, so it stands in for the icon it covers.
+        Circle(rt, new Color(0.2f, 0.1f, 0.36f, 0.92f)).RaycastTarget = false;
         var ring = Stretch("Ring", rt.Transform);
         var dot = size * 0.17f;
         var radius = size * 0.32f;
