@@ -7,7 +7,7 @@ namespace Grimbolt.Balance;
 /// A simple player, one decision a frame: on the top screen it buys the cheapest upgrade it can afford and
 /// starts the level; while pulling it holds until its stamina is nearly spent, then rests until it is
 /// nearly full; on the result screen it takes the base coins. It never watches an ad, declines the review request
-/// and the special-level offer.
+/// and plays every special level, offered or not.
 /// </summary>
 public sealed class BalancePlayer(HeadlessDriver driver)
 {
@@ -77,10 +77,10 @@ public sealed class BalancePlayer(HeadlessDriver driver)
             return;
         }
 
-        // A special level offered after a failed attempt is declined: this player only pulls swords.
+        // A special level offered after a failed attempt is taken: it is played through like the one after a clear.
         if (ui.SpecialLevelReady.IsActive && !Fade.IsFading())
         {
-            Tap(Centre(ui.SpecialLevelReady.NoThanksButton));
+            Tap(Centre(ui.SpecialLevelReady.GoButton));
             return;
         }
 
