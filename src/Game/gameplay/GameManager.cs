@@ -29,11 +29,7 @@ public sealed class GameManager : Component
     private float _powerFactor;
     private CancellationToken _cancellation;
     private long _steppedFrame = -1;
-
-    // Hold-free pulling: whether the pull is on, and the frame whose press started the attempt.
-    private bool _holdFree;
-    private bool _pullOn;
-    private long _startFrame;
+    private readonly PullHold _hold = new();
 
     public Player? Player => _player;
     public Sword? Sword => _sword;
@@ -113,9 +109,7 @@ public sealed class GameManager : Component
         _cameraManager = cameraManager;
         _powerFactor = powerFactor;
         _cancellation = cancellationToken;
-        _holdFree = HoldFreePull.IsEnabled;
-        _pullOn = true;
-        _startFrame = Time.FrameCount;
+        _hold.Begin();
         try
         {
             using (cancellationToken.Register(static s => ((TaskCompletionSource<bool>)s!).TrySetCanceled(), attempt))
@@ -176,7 +170,7 @@ public sealed class GameManager : Component
         var sword = LevelSword;
         var player = LevelPlayer;
         var dt = Time.DeltaTime;
-        if (IsHeld())
+        if (_hold.IsHeld())
         {
             Earn();
             var power = UpgradeMaster.Get(SaveData.Power).Power;
@@ -217,17 +211,6 @@ public sealed class GameManager : Component
         CoolDown.Play(player.StaminaRate, _cancellation);
     }
 
-    /// <summary>
-    /// A finger on the screen, or under hold-free pulling the pull switched on: the press that began the
-    /// attempt started it and each later press flips it. A touch on an ad is not on the game.
-    /// </summary>
-    private bool IsHeld()
-    {
-        if (AdManager.IsAdWatching) return false;
-        if (!_holdFree) return Input.PointerDown;
-        if (Input.PointerPressedThisFrame && Time.FrameCount != _startFrame) _pullOn = !_pullOn;
-        return _pullOn;
-    }
 
     /// <summary>Pays the coins of every full second held, counting the held time of this frame.</summary>
     public void Earn()

@@ -29,6 +29,7 @@ public sealed class SpecialLevelGameManager : Component
     [Serialized] private SpecialLevelStageLoader? _stageLoader;
     [Serialized] private SpecialLevelSwordLoader? _swordLoader;
 
+    private readonly PullHold _hold = new();
     private TaskCompletionSource<bool>? _pull;
     private CancellationToken _cancellation;
     private long _steppedFrame = -1;
@@ -118,6 +119,7 @@ public sealed class SpecialLevelGameManager : Component
         var pull = new TaskCompletionSource<bool>();
         _pull = pull;
         _cancellation = cancellationToken;
+        _hold.Begin();
         bool freed;
         try
         {
@@ -167,7 +169,7 @@ public sealed class SpecialLevelGameManager : Component
     {
         if (_cancellation.IsCancellationRequested) return false;
         var sword = LevelSword;
-        if (Input.PointerDown && !AdManager.IsAdWatching)
+        if (_hold.IsHeld())
         {
             if (sword.Pull(Time.DeltaTime)) return false;
             HapticManager.Play(HapticType.LightImpact);

@@ -77,6 +77,7 @@ public sealed class GetPetUI : UiBase
         Sprite(Rect("Film", rvFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(86, 86)), "film").RaycastTarget = false;
         var loseIt = Rect("LoseIt", b, new Vector2(0.5f), new Vector2(0, -275), new Vector2(360, UiStyle.TouchSize * 0.7f));
         var loseItButton = TextButton(loseIt, "LOSE IT");
+        loseItButton.IsBack = true;
 
         var after = Stretch("After", c).GameObject;
         var a = after.Transform;
@@ -84,6 +85,8 @@ public sealed class GetPetUI : UiBase
         var joined = Body(a, "The Parrot stands by you\nin every level!");
         var next = Rect("Next", a, new Vector2(0.5f), new Vector2(0, -150), new Vector2(480, 170));
         var nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT", UiStyle.ButtonTextSize * 1.2f);
+        // Once the pet has joined, its only way out.
+        nextButton.IsBack = true;
 
         var dialog = root.GameObject.AddComponent<GetPetUI>();
         dialog._card = card;

@@ -33,7 +33,7 @@ public sealed class QuitDialog : UiBase
     public static QuitDialog Create()
     {
         var dialog = Build();
-        GameObject.DontDestroyOnLoad(dialog.GameObject);
+        GameObject.DontDestroyOnLoad(dialog.Transform.Parent!.GameObject);
         UiNavigation.BackFallback = dialog.Ask;
         return dialog;
     }

@@ -65,6 +65,7 @@ public sealed class ReviewDialog : UiBase
         var noLabel = Text(no, "NOT NOW", UiStyle.SmallTextSize, UiStyle.SoftInk);
         noLabel.RaycastTarget = true;
         var noButton = no.GameObject.AddComponent<Button>();
+        noButton.IsBack = true;
         no.GameObject.AddComponent<TouchFeedback>();
 
         var dialog = root.GameObject.AddComponent<ReviewDialog>();

@@ -76,6 +76,7 @@ public sealed class SpecialLevelReadyDialog : UiBase
         var noThanksLabel = Text(noThanks, "NO THANKS", UiStyle.SmallTextSize, UiStyle.SoftInk);
         noThanksLabel.RaycastTarget = true;
         var noThanksButton = noThanks.GameObject.AddComponent<Button>();
+        noThanksButton.IsBack = true;
         noThanks.GameObject.AddComponent<TouchFeedback>();
 
         var dialog = root.GameObject.AddComponent<SpecialLevelReadyDialog>();

@@ -21,10 +21,13 @@ public sealed class ScreensFrameAllocationTests
         var ui = UiManager.Create();
         ui.Init(1);
         var top = ui.ShowTopUI(CancellationToken.None);
+        // The focus ring pulses round the play area's prompt through the measured frames.
+        scope.Driver.Navigate(NavigationCommand.Up);
         for (var i = 0; i < 30; i++) scope.Driver.Step();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++) scope.Driver.Step();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.IsType<Focusable>(UiNavigation.Focused);
 
         scope.Driver.PointerDown(new Vector2(540, 900));
         scope.Driver.Step();
