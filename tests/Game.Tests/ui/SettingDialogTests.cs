@@ -189,7 +189,7 @@ public sealed class SettingDialogTests
         Assert.Equal(75, Preferences.GetInt(UiScale.Key));
     }
 
-    /// <summary>Ten entries (the three built in and seven more) at window shapes and scales; the expected column says whether they must scroll.</summary>
+    /// <summary>Ten entries (those built in and more) at window shapes and scales; the expected column says whether they must scroll.</summary>
     [Theory]
     [InlineData(540, 960, 100, false)]
     [InlineData(540, 960, 150, true)]
@@ -202,13 +202,13 @@ public sealed class SettingDialogTests
         using var scope = new TestScope(GameSetup.NewLoop);
         Input.ScreenSize = new Vector2(width, height);
         UiScale.Index = UiScale.Percents.ToList().IndexOf(percent);
-        var opened = new List<int>();
+        var opened = new List<string>();
         var (dialog, _) = Open(scope, d =>
         {
-            for (var i = 0; i < 7; i++)
+            while (d.Rows.Count < 10)
             {
-                var n = i;
-                d.AddLink($"Entry {n}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened.Add(n));
+                var name = $"Entry {d.Rows.Count}";
+                d.AddLink(name, "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened.Add(name));
             }
         });
         UiSystem.Current.LayoutNow();
@@ -234,7 +234,7 @@ public sealed class SettingDialogTests
         var last = dialog.Rows[^1].Rect;
         Assert.True(Inside(dialog.List.GetComponent<RectTransform>()!.GetScreenRect(), last.GetScreenRect()), "the last entry is not in sight");
         TapAndSettle(scope, last.GetScreenRect().Center);
-        Assert.Equal([6], opened);
+        Assert.Equal(["Entry 9"], opened);
     }
 
     [Fact]
@@ -245,12 +245,12 @@ public sealed class SettingDialogTests
         var opened = 0;
         var (dialog, _) = Open(scope, d =>
         {
-            for (var i = 0; i < 7; i++) d.AddLink($"Entry {i}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened++);
+            while (d.Rows.Count < 10) d.AddLink($"Entry {d.Rows.Count}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened++);
         });
         UiSystem.Current.LayoutNow();
-        var entry = dialog.Rows[4];
+        var viewport = dialog.List.GetComponent<RectTransform>()!;
+        var entry = dialog.Rows.First(r => r.GameObject.Name.StartsWith("Entry", StringComparison.Ordinal) && viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
         var start = entry.Rect.GetScreenRect().Center;
-        Assert.True(dialog.List.GetComponent<RectTransform>()!.ContainsScreenPoint(start));
 
         scope.Driver.PointerDown(start);
         scope.Driver.Step();
