@@ -69,8 +69,12 @@ public sealed class SettingDialog : UiBase
         var background = dim.GameObject.AddComponent<Image>();
         background.Color = UiStyle.Dim;
 
+        // The card keeps clear of the banner ad and of notches and bars; the dim runs on beneath them.
+        var clear = Stretch("Clear", root.Transform);
+        clear.GameObject.AddComponent<BannerInset>();
+        clear.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = clear;
         // A large interface scale in a narrow window shrinks the card back until it fits across.
-        var frame = Stretch("Frame", root.Transform);
+        var frame = Stretch("Frame", clear.Transform);
         frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
         var card = Rect("Card", frame.Transform, new Vector2(0.5f), new Vector2(0, CardLift), new Vector2(CardWidth, 1080));
         var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);

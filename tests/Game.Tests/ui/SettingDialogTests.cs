@@ -169,18 +169,18 @@ public sealed class SettingDialogTests
         var (dialog, _) = Open(scope);
         var stepper = dialog.Rows.OfType<SettingStepper>().Single(r => r.GameObject.Name == "UI scale");
         var canvas = dialog.GetComponent<RectTransform>()!.Canvas!.RootCanvas;
-        Assert.Equal("100 %", stepper.Value.Text);
+        Assert.Equal("100%", stepper.Value.Text);
         Assert.Equal(0.5f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Right));
         Assert.Equal(stepper.Count - 1, stepper.Index);
-        Assert.Equal("150 %", stepper.Value.Text);
+        Assert.Equal("150%", stepper.Value.Text);
         Assert.False(stepper.Right.Interactable);
         Assert.Equal(0.75f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Left));
         Assert.Equal(0, stepper.Index);
-        Assert.Equal("75 %", stepper.Value.Text);
+        Assert.Equal("75%", stepper.Value.Text);
         Assert.False(stepper.Left.Interactable);
         Assert.True(stepper.Right.Interactable);
         Assert.Equal(0.375f, canvas.ScaleFactor, 4);
@@ -191,16 +191,18 @@ public sealed class SettingDialogTests
 
     /// <summary>Ten entries (those built in and more) at window shapes and scales; the expected column says whether they must scroll.</summary>
     [Theory]
-    [InlineData(540, 960, 100, false)]
-    [InlineData(540, 960, 150, true)]
-    [InlineData(1280, 720, 100, true)]
-    [InlineData(1280, 720, 150, true)]
-    [InlineData(1920, 1080, 75, false)]
-    [InlineData(400, 1000, 125, false)]
-    public void Ten_entries_fit_the_card_inside_the_window_and_every_one_can_be_scrolled_to_and_touched(int width, int height, int percent, bool scrolls)
+    [InlineData(540, 960, 100, 0, false)]
+    [InlineData(540, 960, 150, 0, true)]
+    [InlineData(540, 960, 100, 60, true)] // a phone's notch and bar
+    [InlineData(1280, 720, 100, 0, true)]
+    [InlineData(1280, 720, 150, 0, true)]
+    [InlineData(1920, 1080, 75, 0, false)]
+    [InlineData(400, 1000, 125, 0, false)]
+    public void Ten_entries_fit_the_card_inside_the_window_and_every_one_can_be_scrolled_to_and_touched(int width, int height, int percent, int insets, bool scrolls)
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         Input.ScreenSize = new Vector2(width, height);
+        Screen.SetSafeAreaInsets(new RectPadding(0, 0, insets, insets));
         UiScale.Index = UiScale.Percents.ToList().IndexOf(percent);
         var opened = new List<string>();
         var (dialog, _) = Open(scope, d =>
@@ -214,7 +216,7 @@ public sealed class SettingDialogTests
         UiSystem.Current.LayoutNow();
         Assert.Equal(10, dialog.Rows.Count(r => r.GameObject.ActiveSelf));
 
-        var window = new Rect(0, 0, width, height);
+        var window = new Rect(0, insets, width, height - 2 * insets);
         var card = dialog.GameObject.FindByName("Card")!.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(Inside(window, card), $"card {card} leaves the window");
         Assert.True(Inside(window, dialog.CloseButton.GetComponent<RectTransform>()!.GetScreenRect()), "the close button leaves the window");
