@@ -134,7 +134,9 @@ internal sealed class DeviceInput
 
     private static bool IsArrow(Keys key) => key is Keys.Up or Keys.Down or Keys.Left or Keys.Right;
 
-    private static bool IsPressKey(HashSet<Keys> held) => held.Contains(Keys.Space) || held.Contains(Keys.Enter);
+    // Alt+Enter is the window's full-screen key, not a press.
+    private static bool IsPressKey(HashSet<Keys> held) =>
+        held.Contains(Keys.Space) || (held.Contains(Keys.Enter) && !held.Contains(Keys.LeftAlt) && !held.Contains(Keys.RightAlt));
 
     private void Report()
     {

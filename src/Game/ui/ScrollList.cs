@@ -15,7 +15,13 @@ public sealed class ScrollList : Component, IFocusScroller
     /// <summary>Window pixels a press must travel before it becomes a drag rather than a touch.</summary>
     public const float DragThreshold = 12f;
 
+    private const float BarWidth = 10f;
+    private const float BarInset = 18f;
+    private const float MinThumb = 48f;
+
     private RectTransform _viewport = null!;
+    private RectTransform _bar = null!;
+    private RectTransform _thumb = null!;
     private float _offset;
     private float _contentHeight;
     private bool _tracking;
@@ -65,8 +71,18 @@ public sealed class ScrollList : Component, IFocusScroller
         var content = UiBuilder.Rect("Content", viewport.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
+        // A thin bar at the right edge says there is more, and how much, while there is.
+        var bar = UiBuilder.Rect("Scroll Bar", viewport.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-BarInset, 0), new Vector2(BarWidth, 0));
+        bar.AnchorMin = new Vector2(1, 0);
+        bar.AnchorMax = new Vector2(1, 1);
+        UiBuilder.Rounded(bar, UiStyle.SoftInk with { A = 0.18f }, BarWidth / 2).RaycastTarget = false;
+        var thumb = UiBuilder.Rect("Thumb", bar.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(BarWidth, MinThumb));
+        UiBuilder.Rounded(thumb, UiStyle.SoftInk with { A = 0.6f }, BarWidth / 2).RaycastTarget = false;
+        bar.GameObject.SetActive(false);
         var list = viewport.GameObject.AddComponent<ScrollList>();
         list._viewport = viewport;
+        list._bar = bar;
+        list._thumb = thumb;
         list.Content = content;
         return list;
     }
@@ -98,13 +114,13 @@ public sealed class ScrollList : Component, IFocusScroller
             _pressOffset = _offset;
         }
 
-        if (!Input.PointerDown)
-        {
-            _tracking = _dragging = false;
-            return;
-        }
+        if (!Input.PointerDown) _tracking = _dragging = false;
+        if (_tracking) Drag(pointer);
+        ShowBar();
+    }
 
-        if (!_tracking) return;
+    private void Drag(Vector2 pointer)
+    {
         var moved = _pressY - pointer.Y;
         if (!_dragging && MathF.Abs(moved) >= DragThreshold)
         {
@@ -115,6 +131,19 @@ public sealed class ScrollList : Component, IFocusScroller
         if (!_dragging) return;
         var perUnit = PixelsPerUnit(_viewport.GetScreenRect());
         if (perUnit > 0) Offset = _pressOffset + moved / perUnit;
+    }
+
+    private void ShowBar()
+    {
+        var max = MaxOffset;
+        var show = max > 0f;
+        if (_bar.GameObject.ActiveSelf != show) _bar.GameObject.SetActive(show);
+        if (!show) return;
+        var track = _bar.Rect.Height;
+        var thumb = MathF.Max(MinThumb, track * ViewportHeight / _contentHeight);
+        // Equal values are free: layouts are only marked on a change.
+        _thumb.SizeDelta = new Vector2(BarWidth, thumb);
+        _thumb.AnchoredPosition = new Vector2(0, -(track - thumb) * _offset / max);
     }
 
     private float PixelsPerUnit(Rect screen)

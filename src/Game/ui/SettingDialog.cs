@@ -22,11 +22,13 @@ public sealed class SettingDialog : UiBase
     public const float CardWidth = 960f;
     public const float RowHeight = 140f;
     public const float RowWidth = 860f;
-    public const float RowSpacing = 16f;
+    public const float RowSpacing = 12f;
     // The card around its list: the ribbon's room above it, the version line's below.
     private const float EntriesTop = 150f;
     private const float EntriesBottom = 110f;
     private const float CardLift = 40f;
+    // How far the close button stands out above the card's top edge.
+    private const float CloseOverhang = 50f;
     private const float CaptionX = 150f;
     private const float ControlInset = 24f;
     private const float ArrowSize = 104f;
@@ -67,8 +69,12 @@ public sealed class SettingDialog : UiBase
         var background = dim.GameObject.AddComponent<Image>();
         background.Color = UiStyle.Dim;
 
+        // The card keeps clear of the banner ad and of notches and bars; the dim runs on beneath them.
+        var clear = Stretch("Clear", root.Transform);
+        clear.GameObject.AddComponent<BannerInset>();
+        clear.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = clear;
         // A large interface scale in a narrow window shrinks the card back until it fits across.
-        var frame = Stretch("Frame", root.Transform);
+        var frame = Stretch("Frame", clear.Transform);
         frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
         var card = Rect("Card", frame.Transform, new Vector2(0.5f), new Vector2(0, CardLift), new Vector2(CardWidth, 1080));
         var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
@@ -76,7 +82,8 @@ public sealed class SettingDialog : UiBase
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Stamina, 50);
         UiStyle.Title(Stretch("Title", ribbonFace.Transform), "SETTINGS", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7);
 
-        var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(128, 128));
+        // Inside the card's right edge, so a card as wide as the window keeps it whole.
+        var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-64, -14), new Vector2(128, 128));
         var closeFace = UiStyle.LippedCircle(close, UiStyle.Danger, raycast: true);
         SettingIcons.Cross(Rect("Icon", closeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)));
         var closeButton = close.GameObject.AddComponent<Button>();
@@ -268,12 +275,14 @@ public sealed class SettingDialog : UiBase
         }
 
         var block = Math.Max(1, rows) * (RowHeight + RowSpacing) - RowSpacing;
-        var room = _frame.Rect.Height - 2 * UiStyle.Margin;
+        var half = _frame.Rect.Height / 2 - UiStyle.Margin;
         // The list sits on the face, which stands a lip's height shorter than the card.
         var chrome = EntriesTop + EntriesBottom + UiStyle.Lip;
-        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, room));
+        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, 2 * half - CloseOverhang));
         _card.SizeDelta = new Vector2(CardWidth, height);
-        _card.AnchoredPosition = new Vector2(0, Math.Clamp((room - height) / 2, 0f, CardLift));
+        // Lifted a little where there is room, never so far that the close button leaves the window.
+        var y = Math.Min(CardLift, half - CloseOverhang - height / 2);
+        _card.AnchoredPosition = new Vector2(0, Math.Max(y, height / 2 - half));
         List.ContentHeight = block;
     }
 }

@@ -13,13 +13,15 @@ public class DeviceInputTests
 
     /// <summary>
     /// <paramref name="events"/>: per frame (split by '|'), window events before it: 'M'/'m' mouse button
-    /// down/up, 'S'/'s' Space down/up. <paramref name="frames"/>: 'P' pressed, 'R' released, 'D' held, '.' up.
+    /// down/up, 'S'/'s' Space, 'E'/'e' Enter and 'A'/'a' Alt down/up. <paramref name="frames"/>: 'P' pressed, 'R' released, 'D' held, '.' up.
     /// </summary>
     [Theory]
     [InlineData("Mm|", "PR.")]          // a click of a few milliseconds, inside one frame
     [InlineData("MmMm|", "PRPR.")]      // two of them
     [InlineData("M|S|m|s|", "PDDR")]    // the button and Space overlap: one long press
     [InlineData("Ss|Mm|", "PRPR")]      // a quick Space tap, then a quick click
+    [InlineData("E|e|", "PR.")]         // Enter presses like Space
+    [InlineData("AE|e|a|", "....")]     // Alt+Enter is the full-screen key, not a press
     public void Window_events_reach_the_engine_as_whole_presses(string events, string frames)
     {
         var segments = events.Split('|');
@@ -31,7 +33,7 @@ public class DeviceInputTests
                 foreach (var e in segments[f])
                 {
                     if (char.ToUpperInvariant(e) == 'M') _input.OnMouseButton(char.IsUpper(e), At);
-                    else _input.OnKey(Keys.Space, char.IsUpper(e));
+                    else _input.OnKey(char.ToUpperInvariant(e) switch { 'E' => Keys.Enter, 'A' => Keys.LeftAlt, _ => Keys.Space }, char.IsUpper(e));
                 }
             }
 

@@ -10,7 +10,10 @@ namespace Grimbolt.Game.Tests.UI;
 
 public sealed class SettingDialogTests
 {
-    private static (SettingDialog Dialog, BuzzCounter Motors) Open(TestScope scope)
+    private static (SettingDialog Dialog, BuzzCounter Motors) Open(TestScope scope) => Open(scope, static _ => { });
+
+    /// <summary>Opens the card from the top screen's button; <paramref name="addRows"/> adds entries first, as other screens' code does.</summary>
+    private static (SettingDialog Dialog, BuzzCounter Motors) Open(TestScope scope, Action<SettingDialog> addRows)
     {
         var motors = new BuzzCounter();
         HapticsDevice.Current = motors;
@@ -18,6 +21,7 @@ public sealed class SettingDialogTests
         VantorGDPR.Initialize(VantorGDPRUserStatus.Applies);
         SaveData.Initialize();
         var ui = UiManager.Create();
+        addRows(ui.Setting);
         scope.Driver.Step();
         _ = ui.ShowTopUI(CancellationToken.None);
         scope.Driver.Step();
@@ -156,4 +160,125 @@ public sealed class SettingDialogTests
         scope.Driver.Step(3);
         Assert.True(dialog.IsActive);
     }
+
+    [Fact]
+    public void The_UI_scale_stepper_stops_at_either_end_applies_at_once_and_is_kept()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = new Vector2(540, 960);
+        var (dialog, _) = Open(scope);
+        var stepper = dialog.Rows.OfType<SettingStepper>().Single(r => r.GameObject.Name == "UI scale");
+        var canvas = dialog.GetComponent<RectTransform>()!.Canvas!.RootCanvas;
+        Assert.Equal("100%", stepper.Value.Text);
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+
+        for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Right));
+        Assert.Equal(stepper.Count - 1, stepper.Index);
+        Assert.Equal("150%", stepper.Value.Text);
+        Assert.False(stepper.Right.Interactable);
+        Assert.Equal(0.75f, canvas.ScaleFactor, 4);
+
+        for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Left));
+        Assert.Equal(0, stepper.Index);
+        Assert.Equal("75%", stepper.Value.Text);
+        Assert.False(stepper.Left.Interactable);
+        Assert.True(stepper.Right.Interactable);
+        Assert.Equal(0.375f, canvas.ScaleFactor, 4);
+
+        Preferences.Reload();
+        Assert.Equal(75, Preferences.GetInt(UiScale.Key));
+    }
+
+    /// <summary>Ten entries (those built in and more) at window shapes and scales; the expected column says whether they must scroll.</summary>
+    [Theory]
+    [InlineData(540, 960, 100, 0, false)]
+    [InlineData(540, 960, 150, 0, true)]
+    [InlineData(540, 960, 100, 60, true)] // a phone's notch and bar
+    [InlineData(1280, 720, 100, 0, true)]
+    [InlineData(1280, 720, 150, 0, true)]
+    [InlineData(1920, 1080, 75, 0, false)]
+    [InlineData(400, 1000, 125, 0, false)]
+    public void Ten_entries_fit_the_card_inside_the_window_and_every_one_can_be_scrolled_to_and_touched(int width, int height, int percent, int insets, bool scrolls)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = new Vector2(width, height);
+        Screen.SetSafeAreaInsets(new RectPadding(0, 0, insets, insets));
+        UiScale.Index = UiScale.Percents.ToList().IndexOf(percent);
+        var opened = new List<string>();
+        var (dialog, _) = Open(scope, d =>
+        {
+            while (d.Rows.Count < 10)
+            {
+                var name = $"Entry {d.Rows.Count}";
+                d.AddLink(name, "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened.Add(name));
+            }
+        });
+        UiSystem.Current.LayoutNow();
+        Assert.Equal(10, dialog.Rows.Count(r => r.GameObject.ActiveSelf));
+
+        var window = new Rect(0, insets, width, height - 2 * insets);
+        var card = dialog.GameObject.FindByName("Card")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(Inside(window, card), $"card {card} leaves the window");
+        Assert.True(Inside(window, dialog.CloseButton.GetComponent<RectTransform>()!.GetScreenRect()), "the close button leaves the window");
+        Assert.Equal(scrolls, dialog.List.MaxOffset > 0);
+        foreach (var row in dialog.Rows)
+        {
+            var r = row.Rect.GetScreenRect();
+            Assert.True(r.XMin >= card.XMin && r.XMax <= card.XMax, $"{row.GameObject.Name} is wider than the card");
+        }
+
+        // The wheel over the list takes it to its end, where the last entry shows whole and answers a touch.
+        scope.Driver.PointerUp();
+        Input.SetPointer(false, card.Center);
+        Input.AddScroll(-50);
+        scope.Driver.Step(2);
+        Assert.Equal(dialog.List.MaxOffset, dialog.List.Offset);
+        var last = dialog.Rows[^1].Rect;
+        Assert.True(Inside(dialog.List.GetComponent<RectTransform>()!.GetScreenRect(), last.GetScreenRect()), "the last entry is not in sight");
+        TapAndSettle(scope, last.GetScreenRect().Center);
+        Assert.Equal(["Entry 9"], opened);
+    }
+
+    [Fact]
+    public void A_drag_scrolls_the_list_without_touching_the_entry_it_began_on_and_a_focused_entry_is_brought_into_sight()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = new Vector2(1280, 720);
+        var opened = 0;
+        var (dialog, _) = Open(scope, d =>
+        {
+            while (d.Rows.Count < 10) d.AddLink($"Entry {d.Rows.Count}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened++);
+        });
+        UiSystem.Current.LayoutNow();
+        var viewport = dialog.List.GetComponent<RectTransform>()!;
+        var entry = dialog.Rows.First(r => r.GameObject.Name.StartsWith("Entry", StringComparison.Ordinal) && viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
+        var start = entry.Rect.GetScreenRect().Center;
+
+        scope.Driver.PointerDown(start);
+        scope.Driver.Step();
+        for (var dy = 10; dy <= 120; dy += 10)
+        {
+            scope.Driver.PointerDown(start - new Vector2(0, dy));
+            scope.Driver.Step();
+        }
+
+        Assert.True(dialog.List.IsDragging);
+        var scrolled = dialog.List.Offset;
+        Assert.True(scrolled > 0);
+        scope.Driver.PointerUp();
+        scope.Driver.Step(3);
+        Assert.Equal(0, opened);
+        Assert.False(entry.GetComponent<Button>()!.IsPressed);
+        Assert.Equal(scrolled, dialog.List.Offset);
+
+        dialog.List.ScrollIntoView(dialog.Rows[0].Rect);
+        scope.Driver.Step();
+        Assert.Equal(0, dialog.List.Offset);
+        dialog.List.ScrollIntoView(dialog.Rows[^1].Rect);
+        scope.Driver.Step();
+        Assert.Equal(dialog.List.MaxOffset, dialog.List.Offset, 2);
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 }
