@@ -12,7 +12,7 @@ public static class SoundManager
     public const float DefaultVolume = 0.8f;
 
     /// <summary>The settings stepper's choices, silent to full in tenths.</summary>
-    public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10}%")];
+    public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10} %")];
 
     // Each call first asks whether anything would be heard, so that a silent game never makes its sounds.
 
