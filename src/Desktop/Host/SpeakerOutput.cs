@@ -31,13 +31,19 @@ internal sealed class SpeakerOutput : ISoundOutput, IDisposable
     /// </summary>
     public static SpeakerOutput? TryCreate()
     {
+        AlsaErrors.Silence();
         try
         {
             // The first sound effect opens the device; a short silent one tells whether there is one.
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
             return new SpeakerOutput();
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
+        catch (NoAudioHardwareException)
+        {
+            Log.Info("No audio device: the game plays without sound.");
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException or TypeInitializationException)
         {
             Log.Info($"No audio device: the game plays without sound ({e.GetType().Name}: {e.Message}).");
             return null;
