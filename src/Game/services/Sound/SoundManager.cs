@@ -29,6 +29,13 @@ public static class SoundManager
         else StopLoop(id);
     }
 
+    /// <summary>The hum of a pull at <paramref name="pullRate"/>: higher and fuller as the object comes up, so the ear follows the pull too.</summary>
+    public static void PlayStrain(float pullRate)
+    {
+        var rate = Math.Clamp(pullRate, 0f, 1f);
+        PlayLoop(SoundId.Strain, 0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
+    }
+
     public static void StopLoop(SoundId id)
     {
         if (SoundBank.IsMade) Sound.Loop(SoundBank.Get(id)).Stop();
