@@ -11,7 +11,9 @@ namespace Grimbolt.Desktop.Host;
 /// </summary>
 internal static class AudioCheck
 {
-    private const int WarmFrames = 120;
+    private const int CoinEvery = 20;
+    // Until every pooled voice has played once: a voice's first play sets it up.
+    private const int WarmFrames = CoinEvery * (SpeakerOutput.VoicesPerClip + 2);
     private const int MeasuredFrames = 600;
     private const float Inaudible = 0.001f;
 
@@ -48,17 +50,17 @@ internal static class AudioCheck
         for (var i = 0; i < WarmFrames; i++) Frame(speaker, strain, coin, i);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++) Frame(speaker, strain, coin, i);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         speaker.StopLoop(strain);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"check-audio: a pulling frame with sound (the loop retuned, a coin every 20 frames) allocates {perFrame:F1} B"));
+            $"check-audio: {MeasuredFrames} pulling frames with sound (the loop retuned every frame, a coin every {CoinEvery}) allocated {allocated} B"));
         return 0;
     }
 
     private static void Frame(SpeakerOutput speaker, SoundClip strain, SoundClip coin, int i)
     {
         speaker.SetLoop(strain, Inaudible, 0.85f + 0.45f * (i % 100) / 100f);
-        if (i % 20 == 0) speaker.Play(coin, Inaudible, 1f + 0.01f * (i % 7));
+        if (i % CoinEvery == 0) speaker.Play(coin, Inaudible, 1f + 0.01f * (i % 7));
         speaker.Update(1f / 60f, paused: false);
     }
 }

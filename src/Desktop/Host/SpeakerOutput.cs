@@ -11,8 +11,11 @@ namespace Grimbolt.Desktop.Host;
 /// </summary>
 internal sealed class SpeakerOutput : ISoundOutput, IDisposable
 {
-    /// <summary>Voices per one-shot clip: enough for coins landing in quick succession.</summary>
-    public const int VoicesPerClip = 4;
+    /// <summary>
+    /// Voices per one-shot clip: coins land a frame apart, and the voice taken back for the next one should
+    /// have faded almost to nothing, or cutting it off clicks.
+    /// </summary>
+    public const int VoicesPerClip = 8;
 
     private const float LoopFadeInSeconds = 0.05f;
     private const float LoopFadeOutSeconds = 0.09f;
@@ -31,13 +34,19 @@ internal sealed class SpeakerOutput : ISoundOutput, IDisposable
     /// </summary>
     public static SpeakerOutput? TryCreate()
     {
+        AlsaErrors.Silence();
         try
         {
             // The first sound effect opens the device; a short silent one tells whether there is one.
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
             return new SpeakerOutput();
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException or TypeInitializationException)
+        catch (NoAudioHardwareException)
+        {
+            Log.Info("No audio device: the game plays without sound.");
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException or TypeInitializationException)
         {
             Log.Info($"No audio device: the game plays without sound ({e.GetType().Name}: {e.Message}).");
             return null;
@@ -51,7 +60,11 @@ internal sealed class SpeakerOutput : ISoundOutput, IDisposable
         var instance = voices.Next();
         instance.Volume = Math.Clamp(volume, 0f, 1f);
         instance.Pitch = Octaves(pitch);
-        instance.Play();
+        try { instance.Play(); }
+        catch (InstancePlayLimitException)
+        {
+            // The device's voices are all taken: this one sound goes unheard.
+        }
     }
 
     public void SetLoop(SoundClip clip, float volume, float pitch)

@@ -193,9 +193,7 @@ public sealed class GameManager : Component
             Pets.PlayPull();
             if (RemoteConfigManager.IsPullCameraEnabled) camera.Activate(CameraType.Pull, false);
             HapticManager.Play(HapticType.LightImpact);
-            // Higher and fuller as the object comes up, so the ear follows the pull too.
-            var rate = sword.PullRate;
-            SoundManager.PlayLoop(SoundId.Strain, 0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
+            SoundManager.PlayStrain(sword.PullRate);
         }
         else
         {

@@ -129,10 +129,12 @@ public sealed class SpecialLevelGameManager : Component
         finally
         {
             _pull = null;
+            SoundManager.StopLoop(SoundId.Strain);
         }
 
         if (!freed) return false;
         HapticManager.Play(HapticType.Success);
+        SoundManager.Play(SoundId.SwordFree);
         LevelStage.PlayParticles(1f);
         await Frames.Delay(FreedSeconds, cancellation: cancellationToken).ConfigureAwait(true);
         return true;
@@ -143,7 +145,11 @@ public sealed class SpecialLevelGameManager : Component
         if (_pull is not null) Step();
     }
 
-    protected override void OnDestroy() => _pull?.TrySetResult(false);
+    protected override void OnDestroy()
+    {
+        SoundManager.StopLoop(SoundId.Strain);
+        _pull?.TrySetResult(false);
+    }
 
     private void Step()
     {
@@ -173,9 +179,11 @@ public sealed class SpecialLevelGameManager : Component
         {
             if (sword.Pull(Time.DeltaTime)) return false;
             HapticManager.Play(HapticType.LightImpact);
+            SoundManager.PlayStrain(sword.PullRate);
         }
         else
         {
+            SoundManager.StopLoop(SoundId.Strain);
             sword.FallDown(GameSettings.SwordFallSpeed * Time.DeltaTime);
         }
 

@@ -25,7 +25,7 @@ public sealed class AudioCheckTests
 
         Assert.Equal(0, code);
         Assert.Contains("audio device open", stdout, StringComparison.Ordinal);
-        Assert.Contains("allocates 0.0 B", stdout, StringComparison.Ordinal);
+        Assert.Contains("allocated 0 B", stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("[", stdout + stderr, StringComparison.Ordinal);
     }
 

@@ -30,6 +30,8 @@ public sealed class AdFlowTests : IDisposable
     public async Task A_rewarded_ad_runs_its_countdown_pays_before_it_hides_and_pauses_the_game_while_it_shows()
     {
         StartGame();
+        var sounds = new RecordingSoundOutput();
+        Sound.Output = sounds;
         var order = new List<string>();
         AdMediationSdk.Rewarded.RewardReceived += (_, _, _) => order.Add("reward");
         AdMediationSdk.Rewarded.Hidden += (_, _) => order.Add("hidden");
@@ -51,6 +53,7 @@ public sealed class AdFlowTests : IDisposable
         Assert.True(Driver.StepUntil(() => result.IsCompleted, 10));
         Assert.True(await result);
         Assert.Equal(["reward", "hidden"], order);
+        Assert.Equal([nameof(SoundId.Reward)], sounds.Events.Select(e => e.Clip));
         Assert.False(AdManager.IsAdWatching);
         Assert.Equal([true, false], _pauses);
         Assert.Equal(1, Lines(VantorAnalytics.FilePath, "reward_video_show"));
@@ -66,6 +69,8 @@ public sealed class AdFlowTests : IDisposable
     public void A_rewarded_ad_that_does_not_run_its_course_pays_nothing(string outcome)
     {
         StartGame(waitForAds: outcome != "none loaded");
+        var sounds = new RecordingSoundOutput();
+        Sound.Output = sounds;
         var closes = new List<bool>();
         if (outcome == "display failed") AdMediationTestHooks.FailNextShow(AdFormat.Rewarded);
 
@@ -80,6 +85,7 @@ public sealed class AdFlowTests : IDisposable
 
         Driver.Step(3);
         Assert.Equal([false], closes);
+        Assert.Empty(sounds.Events);
         Assert.False(AdManager.IsAdWatching);
         Assert.Equal(outcome == "closed early" ? [true, false] : [], _pauses);
     }

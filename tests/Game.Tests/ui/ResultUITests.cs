@@ -108,6 +108,8 @@ public sealed class ResultUITests : IDisposable
     public async Task A_touch_on_next_while_the_ad_opens_is_ignored_and_the_reward_pays_once_after_the_coins()
     {
         StartAds();
+        var sounds = new RecordingSoundOutput();
+        Sound.Output = sounds;
         var show = _result.Show(CancellationToken.None);
         Driver.Step(30); // the arrow over ×8
         _result.RewardButton.Click();
@@ -127,6 +129,11 @@ public sealed class ResultUITests : IDisposable
         Assert.True(Driver.StepUntil(() => show.IsCompleted, 300));
         await show;
         Assert.InRange(Time.GameTime - paidAt, ResultUI.CloseDelay, ResultUI.CloseDelay + 0.1);
+        // The fanfare as it opens, the reward's bells, then the coins ticking in as they land.
+        var heard = sounds.Events.Select(e => e.Clip).ToArray();
+        Assert.Equal([nameof(SoundId.Fanfare), nameof(SoundId.Reward)], heard[..2]);
+        Assert.All(heard[2..], c => Assert.Equal(nameof(SoundId.CoinTick), c));
+        Assert.InRange(heard.Length - 2, 3, 14);
         DataSerializer.Reload();
         Assert.Equal(400, SaveData.Money);
     }
@@ -201,6 +208,8 @@ public sealed class ResultUITests : IDisposable
         var template = new GameObject("Coin", _canvas).AddComponent<RectTransform>();
         template.GameObject.SetActive(false);
         var effect = new GaveCoinEffect(_canvas, _icon.Transform, template.Transform, 8, 150f, 0.3f, 0.4f);
+        var sounds = new RecordingSoundOutput();
+        Sound.Output = sounds;
         using var cts = new CancellationTokenSource();
         var burst = effect.Play(cts.Token);
         Driver.Step(10);
@@ -211,6 +220,8 @@ public sealed class ResultUITests : IDisposable
         Assert.True(burst.IsCompletedSuccessfully);
         Driver.Step();
         Assert.Equal(0, Copies());
+        // Coins landing together tick once: eight ticks in one frame would only be louder.
+        Assert.InRange(sounds.Events.Count, cancel ? 1 : 3, cancel ? 1 : 8);
 
         int Copies() => _canvas.GameObject.GetComponentsInChildren<RectTransform>().Count(static r => r.Name == "Coin");
     }

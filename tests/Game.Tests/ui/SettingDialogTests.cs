@@ -70,13 +70,13 @@ public sealed class SettingDialogTests
         var output = new RecordingSoundOutput();
         Sound.Output = output;
         var volume = dialog.VolumeStepper;
-        Assert.Equal("80%", volume.Value.Text);
+        Assert.Equal("80 %", volume.Value.Text);
 
         TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
         TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
-        Assert.Equal(("100%", 1f, false), (volume.Value.Text, Sound.Volume, volume.Right.Interactable));
+        Assert.Equal(("100 %", 1f, false), (volume.Value.Text, Sound.Volume, volume.Right.Interactable));
         for (var i = 0; i < 11; i++) TapAndSettle(scope, UiTestKit.CentreOf(volume.Left));
-        Assert.Equal(("0%", 0f, false), (volume.Value.Text, Sound.Volume, volume.Left.Interactable));
+        Assert.Equal(("0 %", 0f, false), (volume.Value.Text, Sound.Volume, volume.Left.Interactable));
         TapAndSettle(scope, UiTestKit.CentreOf(volume.Right));
         Assert.Equal(0.1f, Sound.Volume, 4);
 

@@ -67,10 +67,11 @@ public static class SoundBank
         .Tone(0f, 0.08f, 880f, 520f, 1f, 0.003f, 0.02f, [1f, 0.15f])
         .ToClip(nameof(SoundId.Tap), 0.32f);
 
-    // A purring hum with a slow wobble; a whole second of whole cycles, so it loops without a seam.
+    // A purring hum with a slow wobble, pitched high enough for small laptop speakers to carry; a whole
+    // second of whole cycles, so it loops without a seam.
     private static SoundClip Strain() => new SoundSynth(1f)
-        .LoopTone(110f, 1f, [1f, 0.5f, 0.22f, 0.08f], 5f, 0.012f, 0.35f)
-        .LoopTone(165f, 0.3f, [1f, 0.25f], 3f, 0.008f, 0.5f)
+        .LoopTone(147f, 1f, [1f, 0.5f, 0.22f, 0.08f], 5f, 0.012f, 0.35f)
+        .LoopTone(220f, 0.3f, [1f, 0.25f], 3f, 0.008f, 0.5f)
         .ToClip(nameof(SoundId.Strain), 0.26f, loops: true);
 
     // Two quick bright bell notes, a fourth apart.

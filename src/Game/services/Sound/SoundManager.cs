@@ -12,7 +12,7 @@ public static class SoundManager
     public const float DefaultVolume = 0.8f;
 
     /// <summary>The settings stepper's choices, silent to full in tenths.</summary>
-    public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10}%")];
+    public static readonly IReadOnlyList<string> VolumeLabels = [.. Enumerable.Range(0, 11).Select(static i => $"{i * 10} %")];
 
     // Each call first asks whether anything would be heard, so that a silent game never makes its sounds.
 
@@ -27,6 +27,13 @@ public static class SoundManager
     {
         if (Sound.IsAudible) Sound.Loop(SoundBank.Get(id)).Play(volume, pitch);
         else StopLoop(id);
+    }
+
+    /// <summary>The hum of a pull at <paramref name="pullRate"/>: higher and fuller as the object comes up, so the ear follows the pull too.</summary>
+    public static void PlayStrain(float pullRate)
+    {
+        var rate = Math.Clamp(pullRate, 0f, 1f);
+        PlayLoop(SoundId.Strain, 0.7f + 0.3f * rate, 0.85f + 0.45f * rate);
     }
 
     public static void StopLoop(SoundId id)
