@@ -15,6 +15,8 @@ public static class ChildRun
 {
     public static readonly Vector2 ScreenSize = new(540, 960);
 
+    public const string SeenPrefix = "SEEN ";
+
     /// <summary>Levels a process clears before its heap counts: a round of the level looks builds every stage's template once.</summary>
     public const int WarmUpLevels = 20;
 
@@ -86,8 +88,9 @@ public static class ChildRun
         var report = new SegmentReport(
             frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
             invariants.Ledger.Payouts, invariants.Ledger.Purchases, invariants.WelcomePayouts, startLevel, startMoney, endLevel, endMoney,
-            Saved(SaveData.LevelKey), Saved(SaveData.MoneyKey), clock.TrueNow, clock.Offset, invariants.LastDeparture,
+            Saved(SaveData.LevelKey, 1), Saved(SaveData.MoneyKey, 0), clock.TrueNow, clock.Offset, invariants.LastDeparture,
             invariants.LastPaidReturn, invariants.LastPaidReturnWall, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
+        output.WriteLine(SeenPrefix + string.Join('|', player.Seen));
         output.WriteLine(report.Format());
         output.Flush();
         if (plan.Kill)
@@ -100,6 +103,10 @@ public static class ChildRun
         return 0;
     }
 
-    /// <summary>The key's value on disk now (0 when it has no file).</summary>
-    private static int Saved(string key) => DataSerializer.ReadFile<int>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    /// <summary>The key's value on disk now; the game's default when it was never saved.</summary>
+    private static int Saved(string key, int absent)
+    {
+        var path = DataSerializer.GetFilePath(key);
+        return File.Exists(path) ? DataSerializer.ReadFile<int>(path, new DataSerializer.DataSerializerConfig()) : absent;
+    }
 }

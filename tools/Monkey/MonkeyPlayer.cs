@@ -27,6 +27,9 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
 
     public int Touches { get; private set; }
 
+    /// <summary>The scenes and buttons the touches met, as "scene/button".</summary>
+    public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Decides this frame's input and events; the caller then steps the loop.</summary>
     public void Act()
     {
@@ -90,6 +93,7 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
             }
         }
 
+        Seen.Add($"{Scenes.ActiveScene.Name}/{(pick.Button is { } b ? b.GameObject.Name : pick.Graphic.GameObject.Name)}");
         Press(pick.At, pick.Button is null ? random.Next(6, 240) : HoldLength());
     }
 
