@@ -57,9 +57,11 @@ public static class ChildRun
         loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
         // As the desktop host does: a cold start counts as one return to the foreground.
         loop.Pause(false);
+        var trace = Environment.GetEnvironmentVariable("MONKEY_TRACE");
         var printed = 0;
         var frames = plan.Frames;
         var changes = 0;
+        var quitAsked = false;
         SaveData.MoneyChanged += (_, _) =>
         {
             if (++changes == plan.KillAfterChange) frames = Math.Min(frames, frame + 1 + random.Next(0, 8));
@@ -71,13 +73,21 @@ public static class ChildRun
             driver.Step();
             screen.Read(ScreenSize);
             invariants.AfterFrame(frame, driver.FrameTime.TotalSeconds);
+            // MONKEY_TRACE=FILE: every five seconds, where the run is and what it can touch.
+            if (frame % 300 == 0 && trace is not null) File.AppendAllText(trace, $"{plan.Segment}/{frame} L{SaveData.Level} ${SaveData.Money} {Scenes.ActiveScene.Name}: {screen.Describe()}\n");
             for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
+            // The player confirmed quitting: the host would close the window now.
+            if (Application.QuitRequested && !quitAsked)
+            {
+                quitAsked = true;
+                frames = frame + 1;
+            }
         }
 
         player.Release();
         var endLevel = SaveData.Level;
         var endMoney = SaveData.Money;
-        if (!plan.Kill)
+        if (!plan.Kill || quitAsked)
         {
             loop.Quit();
         }
@@ -93,7 +103,7 @@ public static class ChildRun
         output.WriteLine(SeenPrefix + string.Join('|', player.Seen));
         output.WriteLine(report.Format());
         output.Flush();
-        if (plan.Kill)
+        if (plan.Kill && !quitAsked)
         {
             // No quit, no pause, no disposing: the process ends here as a crash or a power cut would end it.
             Process.GetCurrentProcess().Kill();
