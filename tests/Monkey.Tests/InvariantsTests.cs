@@ -58,6 +58,42 @@ public sealed class InvariantsTests
         Assert.InRange(fault.Frame, (long)(Invariants.MaxWaitSeconds * 60) - 1, (long)(Invariants.MaxWaitSeconds * 60) + 1);
     }
 
+    [Theory]
+    [InlineData(true, true)]    // a card of the same screen over it: no way back
+    [InlineData(false, false)]  // a modal cover over the whole screen
+    public void A_back_button_under_a_piece_of_its_screen_is_reported(bool smallCard, bool covered)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = Size;
+        var canvas = new GameObject("UI").AddComponent<Canvas>();
+        var back = UiBuilder.Rect("Back", canvas.Transform, new Vector2(1, 1), new Vector2(-80, -80), new Vector2(120, 120));
+        UiBuilder.Circle(back, Color.White);
+        back.GameObject.AddComponent<Button>().IsBack = true;
+        var cover = smallCard
+            ? UiBuilder.Rect("Card", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1000, 700))
+            : UiBuilder.Stretch("Dim", canvas.Transform);
+        UiBuilder.Rounded(cover, Color.White, 0f);
+        var screen = new ScreenTargets();
+        var clock = new MonkeyClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), () => Time.RealTime);
+        var invariants = new Invariants((f, kind, message) => new Fault(9, 0, f, kind, message), screen, clock, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue);
+        for (var f = 0L; f < (long)(Invariants.MaxWaitSeconds + 2) * 60; f++)
+        {
+            scope.Driver.Step();
+            screen.Read(Size);
+            invariants.AfterFrame(f, 1 / 60.0);
+        }
+
+        var faults = invariants.Faults.Where(f => f.Kind == "covered").ToList();
+        if (!covered)
+        {
+            Assert.Empty(faults);
+            return;
+        }
+
+        Assert.Contains("'Back'", Assert.Single(faults).Message, StringComparison.Ordinal);
+        Assert.Contains("'Card'", faults[0].Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_wait_shorter_than_the_longest_is_not_stuck() => Assert.Empty(Watch(withButton: false, Invariants.MaxWaitSeconds - 1));
 }

@@ -15,6 +15,8 @@ public static class ChildRun
 {
     public static readonly Vector2 ScreenSize = new(540, 960);
 
+    public const string SeenPrefix = "SEEN ";
+
     /// <summary>Levels a process clears before its heap counts: a round of the level looks builds every stage's template once.</summary>
     public const int WarmUpLevels = 20;
 
@@ -55,9 +57,11 @@ public static class ChildRun
         loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
         // As the desktop host does: a cold start counts as one return to the foreground.
         loop.Pause(false);
+        var trace = Environment.GetEnvironmentVariable("MONKEY_TRACE");
         var printed = 0;
         var frames = plan.Frames;
         var changes = 0;
+        var quitAsked = false;
         SaveData.MoneyChanged += (_, _) =>
         {
             if (++changes == plan.KillAfterChange) frames = Math.Min(frames, frame + 1 + random.Next(0, 8));
@@ -69,13 +73,21 @@ public static class ChildRun
             driver.Step();
             screen.Read(ScreenSize);
             invariants.AfterFrame(frame, driver.FrameTime.TotalSeconds);
+            // MONKEY_TRACE=FILE: every five seconds, where the run is and what it can touch.
+            if (frame % 300 == 0 && trace is not null) File.AppendAllText(trace, $"{plan.Segment}/{frame} L{SaveData.Level} ${SaveData.Money} {Scenes.ActiveScene.Name}: {screen.Describe()}\n");
             for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
+            // The player confirmed quitting: the host would close the window now.
+            if (Application.QuitRequested && !quitAsked)
+            {
+                quitAsked = true;
+                frames = frame + 1;
+            }
         }
 
         player.Release();
         var endLevel = SaveData.Level;
         var endMoney = SaveData.Money;
-        if (!plan.Kill)
+        if (!plan.Kill || quitAsked)
         {
             loop.Quit();
         }
@@ -86,11 +98,12 @@ public static class ChildRun
         var report = new SegmentReport(
             frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
             invariants.Ledger.Payouts, invariants.Ledger.Purchases, invariants.WelcomePayouts, startLevel, startMoney, endLevel, endMoney,
-            Saved(SaveData.LevelKey), Saved(SaveData.MoneyKey), clock.TrueNow, clock.Offset, invariants.LastDeparture,
+            Saved(SaveData.LevelKey, 1), Saved(SaveData.MoneyKey, 0), clock.TrueNow, clock.Offset, invariants.LastDeparture,
             invariants.LastPaidReturn, invariants.LastPaidReturnWall, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
+        output.WriteLine(SeenPrefix + string.Join('|', player.Seen));
         output.WriteLine(report.Format());
         output.Flush();
-        if (plan.Kill)
+        if (plan.Kill && !quitAsked)
         {
             // No quit, no pause, no disposing: the process ends here as a crash or a power cut would end it.
             Process.GetCurrentProcess().Kill();
@@ -100,6 +113,10 @@ public static class ChildRun
         return 0;
     }
 
-    /// <summary>The key's value on disk now (0 when it has no file).</summary>
-    private static int Saved(string key) => DataSerializer.ReadFile<int>(DataSerializer.GetFilePath(key), new DataSerializer.DataSerializerConfig());
+    /// <summary>The key's value on disk now; the game's default when it was never saved.</summary>
+    private static int Saved(string key, int absent)
+    {
+        var path = DataSerializer.GetFilePath(key);
+        return File.Exists(path) ? DataSerializer.ReadFile<int>(path, new DataSerializer.DataSerializerConfig()) : absent;
+    }
 }

@@ -6,7 +6,8 @@ namespace Grimbolt.Monkey;
 /// <summary>
 /// The invariants one process checks after every frame and at every change of the balance: money accounted for
 /// and never below zero, the level never down and up by one per clear, no payout twice, no screen without a way
-/// forward for longer than the longest wait, no logged error or failure screen.
+/// forward for longer than the longest wait, no back button hidden under a piece of the screen it belongs to
+/// (a modal cover over the whole screen may hide it), no logged error or failure screen.
 /// </summary>
 public sealed class Invariants
 {
@@ -16,12 +17,15 @@ public sealed class Invariants
     private readonly Func<long, string, string, Fault> _fault;
     private readonly ScreenTargets _screen;
     private readonly MonkeyClock _clock;
+    private readonly System.Numerics.Vector2 _screenSize;
     private readonly MoneyLedger _ledger = new();
     private readonly List<Fault> _faults = [];
     private long _frame;
     private int _level;
     private double _stuckSeconds;
     private bool _stuckReported;
+    private double _coveredSeconds;
+    private bool _coveredReported;
     private bool _failureReported;
     private bool _welcomeShowing;
     private int _welcomeShowings;
@@ -35,6 +39,7 @@ public sealed class Invariants
     /// <param name="lastPaidReturnWall">The same return as the wall clock read it.</param>
     public Invariants(Func<long, string, string, Fault> fault, ScreenTargets screen, MonkeyClock clock, DateTime lastDeparture, DateTime lastPaidReturn, DateTime lastPaidReturnWall)
     {
+        _screenSize = Input.ScreenSize;
         _fault = fault;
         _screen = screen;
         _clock = clock;
@@ -88,6 +93,7 @@ public sealed class Invariants
         _frame = frame;
         CheckLevel();
         CheckWays(deltaSeconds);
+        CheckBackButtons(deltaSeconds);
         WatchWelcome();
         if (!_failureReported && Scenes.FindObjectOfType<FailureScreen>() is { } failure)
         {
@@ -95,7 +101,7 @@ public sealed class Invariants
             Add("failure screen", failure.Reason);
         }
 
-        Checks += 4;
+        Checks += 5;
     }
 
     private void CheckLevel()
@@ -126,6 +132,58 @@ public sealed class Invariants
         if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
         _stuckReported = true;
         Add("stuck", $"no way forward for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+    }
+
+    private void CheckBackButtons(double deltaSeconds)
+    {
+        var cover = CoveredBackButton(out var button);
+        if (cover is null)
+        {
+            _coveredSeconds = 0;
+            _coveredReported = false;
+            return;
+        }
+
+        _coveredSeconds += deltaSeconds;
+        if (_coveredSeconds <= MaxWaitSeconds || _coveredReported) return;
+        _coveredReported = true;
+        Add("covered", $"the back button '{button!.GameObject.Name}' in scene '{Scenes.ActiveScene.Name}' has been under '{cover.GameObject.Name}' for {_coveredSeconds:F0} s (UI scale {UiScale.Factor:0.##})");
+    }
+
+    /// <summary>What covers the centre of a shown, answering back button, unless it is a cover over the whole screen.</summary>
+    private Graphic? CoveredBackButton(out Button? covered)
+    {
+        covered = null;
+        var ui = UiSystem.Current;
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var buttons = canvases[c].Buttons;
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                var button = buttons[i];
+                if (!button.IsBack || !button.Interactable || !button.IsActiveAndEnabled || button.EffectiveTargetGraphic is not { IsActiveAndEnabled: true } target) continue;
+                var rect = target.RectTransform.GetScreenRect();
+                var hit = ui.Raycast(rect.Center);
+                if (hit is null || IsWithin(hit.Transform, button.Transform)) continue;
+                var cover = hit.RectTransform.GetScreenRect();
+                if (cover.Width >= 0.95f * _screenSize.X && cover.Height >= 0.95f * _screenSize.Y) continue;
+                covered = button;
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsWithin(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root) return true;
+        }
+
+        return false;
     }
 
     private bool HasWayForward()

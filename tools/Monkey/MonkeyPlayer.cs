@@ -7,7 +7,8 @@ namespace Grimbolt.Monkey;
 /// <summary>
 /// The careless world, one frame at a time, through the engine's input and the host's calls only: touches on
 /// whatever is on screen (mostly its buttons and touch areas, sometimes anywhere) held for random lengths, the
-/// pull key, ad outcomes forced at random, trips to the background and clock jumps.
+/// press key held, the navigation keys (arrows, Back), ad outcomes forced at random, trips to the background and
+/// clock jumps.
 /// </summary>
 public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, ScreenTargets screen, Random random, Vector2 screenSize)
 {
@@ -17,6 +18,7 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
     public const double AdHookPerFrame = 1.0 / 400;
 
     private int _holdFrames;
+    private bool _holdingKey;
     private int _idleFrames;
     private int _awayFrames;
 
@@ -26,6 +28,9 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
     public int ClockJumps { get; private set; }
 
     public int Touches { get; private set; }
+
+    /// <summary>The scenes and buttons the touches met, as "scene/button".</summary>
+    public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Decides this frame's input and events; the caller then steps the loop.</summary>
     public void Act()
@@ -40,7 +45,7 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
         WorldEvents();
         if (_holdFrames > 0)
         {
-            if (--_holdFrames == 0) driver.PointerUp();
+            if (--_holdFrames == 0) LetGo();
             return;
         }
 
@@ -53,7 +58,8 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
         var roll = random.NextDouble();
         if (roll < 0.55) TouchTarget();
         else if (roll < 0.68) Press(new Vector2(random.NextSingle() * screenSize.X, random.NextSingle() * screenSize.Y), HoldLength());
-        else if (roll < 0.72) Press(screenSize / 2, HoldLength()); // the pull key holds where the pointer is, as Space does
+        else if (roll < 0.72) HoldKey(HoldLength());
+        else if (roll < 0.78) Input.Navigate(random.NextDouble() < 0.2 ? NavigationCommand.Back : (NavigationCommand)random.Next(4));
         else _idleFrames = random.Next(1, 90);
     }
 
@@ -62,7 +68,21 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
     {
         if (_holdFrames <= 0) return;
         _holdFrames = 0;
-        driver.PointerUp();
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        if (_holdingKey) driver.KeyUp();
+        else driver.PointerUp();
+        _holdingKey = false;
+    }
+
+    private void HoldKey(int frames)
+    {
+        driver.KeyDown();
+        _holdingKey = true;
+        _holdFrames = frames;
     }
 
     private void TouchTarget()
@@ -90,6 +110,7 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
             }
         }
 
+        Seen.Add($"{Scenes.ActiveScene.Name}/{(pick.Button is { } b ? b.GameObject.Name : pick.Graphic.GameObject.Name)}");
         Press(pick.At, pick.Button is null ? random.Next(6, 240) : HoldLength());
     }
 

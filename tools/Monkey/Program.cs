@@ -35,6 +35,7 @@ if (seeds.Count == 0) seeds.Add(1);
 var clock = Stopwatch.StartNew();
 var totals = new SoakTotals();
 var faults = 0;
+var seen = new SortedSet<string>(StringComparer.Ordinal);
 foreach (var seed in seeds)
 {
     var run = new SoakRun(seed, minutes, Console.Out, verbose);
@@ -43,9 +44,11 @@ foreach (var seed in seeds)
     Console.WriteLine(string.Create(inv, $"seed {seed}: {t.Levels} levels, {t.Frames} frames ({t.Frames / 3600.0:F1} min), {t.Processes} processes ({t.Kills} killed), {t.Checks} checks, {run.Faults.Count} faults"));
     totals.Add(t);
     faults += run.Faults.Count;
+    seen.UnionWith(run.Seen);
 }
 
 Console.WriteLine(string.Create(inv, $"monkey: {seeds.Count} seeds, {totals.Levels} levels, {totals.Frames} frames ({totals.Frames / 3600.0:F1} min of game time), {totals.Processes} processes, {totals.Kills} kills, {totals.Pauses} pauses, {totals.ClockJumps} clock jumps, {totals.Touches} touches"));
 Console.WriteLine(string.Create(inv, $"monkey: {totals.Checks} invariant checks, {totals.Payouts} payouts and {totals.Purchases} purchases matched, {totals.CoinsUnsavedAtKills} coins unsaved at kills, {faults} faults"));
 Console.WriteLine(string.Create(inv, $"monkey: managed heap {totals.GrowthPer1000Levels / 1024:F0} KiB per 1,000 levels after warm-up (over {totals.MemoryLevels} levels); {clock.Elapsed.TotalSeconds:F1} s of wall time"));
+Console.WriteLine($"monkey: touched {seen.Count} buttons and touch areas in {seen.Select(s => s[..s.IndexOf('/', StringComparison.Ordinal)]).Distinct().Count()} scenes{(verbose ? ": " + string.Join(", ", seen) : "")}");
 return faults == 0 ? 0 : 1;

@@ -28,6 +28,9 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output, bool ve
 
     public SoakTotals Totals { get; } = new();
 
+    /// <summary>Every "scene/button" a touch met.</summary>
+    public SortedSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
     public void Play()
     {
         var dir = Path.Combine(Path.GetTempPath(), "grimbolt-monkey-" + Guid.NewGuid().ToString("N"));
@@ -103,6 +106,7 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output, bool ve
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (line.StartsWith(SegmentReport.Prefix, StringComparison.Ordinal)) report = SegmentReport.Parse(line);
+            else if (line.StartsWith(ChildRun.SeenPrefix, StringComparison.Ordinal)) Seen.UnionWith(line[ChildRun.SeenPrefix.Length..].Split('|', StringSplitOptions.RemoveEmptyEntries));
             else if (line.StartsWith("FAULT ", StringComparison.Ordinal))
             {
                 output.WriteLine(line);
