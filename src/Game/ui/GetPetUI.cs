@@ -28,6 +28,7 @@ public sealed class GetPetUI : UiBase
     private Button _loseItButton = null!;
     private Button _nextButton = null!;
     private GameObject _rvIcon = null!;
+    private RewardButton _adoptReward = null!;
     private UiBurst _burst = null!;
 
     private PetType _offered = PetType.Invalid;
@@ -75,6 +76,7 @@ public sealed class GetPetUI : UiBase
         var rv = Rect("Ad Mark", adopt.Transform, new Vector2(0f, 0.5f), new Vector2(10, 14), new Vector2(130, 130));
         var rvFace = UiStyle.LippedCircle(rv, UiStyle.Ads);
         Sprite(Rect("Film", rvFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(86, 86)), "film").RaycastTarget = false;
+        var adoptReward = RewardButton.Attach(adoptButton, new Vector2(235, 5), 90f);
         var loseIt = Rect("LoseIt", b, new Vector2(0.5f), new Vector2(0, -275), new Vector2(360, UiStyle.TouchSize * 0.7f));
         var loseItButton = TextButton(loseIt, "LOSE IT");
 
@@ -95,6 +97,7 @@ public sealed class GetPetUI : UiBase
         dialog._loseItButton = loseItButton;
         dialog._nextButton = nextButton;
         dialog._rvIcon = rv.GameObject;
+        dialog._adoptReward = adoptReward;
         dialog._burst = burst;
         adoptButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnAdopt()).AddTo(dialog);
         loseItButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnLoseIt()).AddTo(dialog);
@@ -112,7 +115,9 @@ public sealed class GetPetUI : UiBase
         var name = _offered.ToStringFast();
         _gotPetLabel.Text = $"Got the {name}!";
         _joinedLabel.Text = $"The {name} stands by you\nin every level!";
-        _rvIcon.SetActive(!IsFree(SaveData.MyPetsCount));
+        var needsAd = !IsFree(SaveData.MyPetsCount);
+        _rvIcon.SetActive(needsAd);
+        _adoptReward.AdNeeded = needsAd;
         SetInteractable(true);
         SwitchUI(true);
         base.Show();
@@ -197,9 +202,10 @@ public sealed class GetPetUI : UiBase
         SaveData.Apply();
     }
 
+    // The adopt button's readiness is its reward button's; an answer on its way holds it.
     private void SetInteractable(bool value)
     {
-        _adoptButton.Interactable = value;
+        _adoptReward.Held = !value;
         _loseItButton.Interactable = value;
     }
 
