@@ -30,6 +30,8 @@ public static class SpecialLevelView
         var screens = Stretch("Screens", root);
         screens.GameObject.AddComponent<BannerInset>();
         screens.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = screens;
+        // The pull answers a hold anywhere; under the top screen, the whole window is where one holds.
+        Stretch("Pull Area", screens.Transform).GameObject.AddComponent<GraphicCast>();
         var top = TopUI.Build(screens.Transform, withShopAndMap: false);
         top.SettingButton.GameObject.SetActive(false);
         Title(top.Transform);
