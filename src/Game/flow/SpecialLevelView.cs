@@ -30,6 +30,8 @@ public static class SpecialLevelView
         var screens = Stretch("Screens", root);
         screens.GameObject.AddComponent<BannerInset>();
         screens.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = screens;
+        // The pull answers a hold anywhere; under the top screen, the whole window is where one holds.
+        Stretch("Pull Area", screens.Transform).GameObject.AddComponent<GraphicCast>();
         var top = TopUI.Build(screens.Transform, withShopAndMap: false);
         top.SettingButton.GameObject.SetActive(false);
         Title(top.Transform);
@@ -42,12 +44,12 @@ public static class SpecialLevelView
     private static void Title(Transform screen)
     {
         var column = UiStyle.Column("Bonus", screen).Transform;
-        var ribbon = Rect("Ribbon", column, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(760, 170));
+        var ribbon = Rect("Ribbon", column, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(760, 170));
         var face = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
         var title = UiStyle.Title(Stretch("Title", face.Transform), "BONUS LEVEL", UiStyle.TitleSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 9);
         title.Color = UiStyle.Coin;
         ribbon.GameObject.AddComponent<PopIn>();
-        var hint = Rect("Hint", column, new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(900, 80));
+        var hint = Rect("Hint", column, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(900, 80));
         UiStyle.Title(hint, "Reel in the cage to free a pet!", UiStyle.SmallTextSize * 1.2f, UiStyle.Ink, 6);
     }
 }

@@ -43,7 +43,7 @@ public sealed class SpecialLevelGameManager : Component
     public bool IsPulling => _pull is not null;
 
     /// <summary>The pet on offer, once <see cref="Init"/> has checked and shown it.</summary>
-    public PetType Pet { get; private set; } = PetType.Invalid;
+    public PetType OfferedPet { get; private set; } = PetType.Invalid;
 
     /// <summary>The manager with the scene's character, cage line and stage, each made from its template.</summary>
     public static SpecialLevelGameManager Create()
@@ -93,7 +93,7 @@ public sealed class SpecialLevelGameManager : Component
         var pet = CheckedPet(SaveData.NextPet);
         _stageLoader?.Load(pet);
         _swordLoader?.Load(pet);
-        Pet = pet;
+        OfferedPet = pet;
         LevelPlayer.InitParam(Stamina, LevelSword.Transform);
         LevelSword.Init(CageHp);
     }
@@ -203,6 +203,7 @@ public sealed class SpecialLevelGameManager : Component
     /// <summary>The adopted pet cheers on the stage and the celebration bursts around it.</summary>
     public void ShowGetPet()
     {
+        LevelStage.GameObject.GetComponentInChildren<Pet>()?.PlayGet();
         _getPetParticles?.SetActive(true);
     }
 

@@ -4,7 +4,8 @@ namespace Grimbolt;
 
 /// <summary>
 /// On the special level's pulled object: the cage line, one cage per pet in pet order, each hanging at its
-/// own depth. Only the offered pet's cage is shown, and a full pull lifts that cage by its depth.
+/// own depth, its cage made as the line wakes. Only the offered pet's cage is shown, with its pet, and a
+/// full pull lifts that cage by its depth.
 /// </summary>
 public sealed class SpecialLevelSwordLoader : Component
 {
@@ -13,11 +14,16 @@ public sealed class SpecialLevelSwordLoader : Component
 
     public Sword? Sword { get => _sword; set => _sword = value; }
 
-    /// <summary>Entry i is the cage of pet i.</summary>
+    /// <summary>Entry i is where the cage of pet i hangs.</summary>
     public Transform[] Cages { get => _cages; set => _cages = value ?? []; }
 
     /// <summary>The cage shown, after <see cref="Load"/>.</summary>
-    public Transform? Cage { get; private set; }
+    public PetCage? Cage { get; private set; }
+
+    protected override void Awake()
+    {
+        foreach (var cage in _cages) Templates.Instantiate(PetCage.TemplateName, cage);
+    }
 
     /// <summary>Shows the cage of <paramref name="pet"/> alone, with its pet, and sets the pull to its depth.</summary>
     public void Load(PetType pet)
@@ -32,6 +38,8 @@ public sealed class SpecialLevelSwordLoader : Component
         for (var i = 0; i < _cages.Length; i++) _cages[i].GameObject.SetActive(i == index);
         var cage = _cages[index];
         sword.SetPullLength(MathF.Abs(cage.LocalPosition.Y));
-        Cage = cage;
+        Cage = cage.GameObject.GetComponentInChildren<PetCage>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{cage.GameObject.Name}' has no {nameof(PetCage)}.");
+        Cage.Load(pet);
     }
 }

@@ -28,6 +28,7 @@ public sealed class GetPetUI : UiBase
     private Button _loseItButton = null!;
     private Button _nextButton = null!;
     private GameObject _rvIcon = null!;
+    private RewardButton _adoptReward = null!;
     private UiBurst _burst = null!;
 
     private PetType _offered = PetType.Invalid;
@@ -53,29 +54,31 @@ public sealed class GetPetUI : UiBase
     public static GetPetUI Build(Transform parent)
     {
         var root = Stretch(nameof(GetPetUI), parent);
-        // Light enough that the pet on the stage behind stays the picture; it takes every touch.
+        // Light enough that the pet on the stage behind stays the picture; it takes every touch. The card keeps
+        // to the lower part of the window, below the pet, in tall and wide windows alike.
         var dim = Stretch("Dim", root.Transform, -4000);
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim with { A = 0.25f };
         var column = UiStyle.Column("Column", root.Transform);
-        var card = Rect("Card", column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(900, 700));
-        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(900, 700));
+        var card = Rect("Card", column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(900, 620));
+        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(900, 620));
         Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
         _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
         var c = card.Transform;
 
-        var burst = Rect("Burst", c, new Vector2(0.5f), new Vector2(0, 350), new Vector2(10, 10)).GameObject.AddComponent<UiBurst>();
+        var burst = Rect("Burst", c, new Vector2(0.5f), new Vector2(0, 310), new Vector2(10, 10)).GameObject.AddComponent<UiBurst>();
         burst.Configure(18, 460f, 0.9f, 70f, UiStyle.Coin);
 
         var before = Stretch("Before", c).GameObject;
         var b = before.Transform;
         var gotPet = Ribbon(b, UiStyle.Danger, "Got the Parrot!");
         Body(b, "Adopt it and it cheers you on\nin every level!");
-        var adopt = Rect("Adopt", b, new Vector2(0.5f), new Vector2(0, -120), new Vector2(620, 170));
+        var adopt = Rect("Adopt", b, new Vector2(0.5f), new Vector2(0, -95), new Vector2(620, 170));
         var adoptButton = UiStyle.Button(adopt, UiStyle.Primary, "ADOPT", UiStyle.ButtonTextSize * 1.2f);
         var rv = Rect("Ad Mark", adopt.Transform, new Vector2(0f, 0.5f), new Vector2(10, 14), new Vector2(130, 130));
         var rvFace = UiStyle.LippedCircle(rv, UiStyle.Ads);
         Sprite(Rect("Film", rvFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(86, 86)), "film").RaycastTarget = false;
-        var loseIt = Rect("LoseIt", b, new Vector2(0.5f), new Vector2(0, -275), new Vector2(360, UiStyle.TouchSize * 0.7f));
+        var adoptReward = RewardButton.Attach(adoptButton, new Vector2(235, 5), 90f);
+        var loseIt = Rect("LoseIt", b, new Vector2(0.5f), new Vector2(0, -250), new Vector2(360, UiStyle.TouchSize));
         var loseItButton = TextButton(loseIt, "LOSE IT");
         loseItButton.IsBack = true;
 
@@ -83,7 +86,7 @@ public sealed class GetPetUI : UiBase
         var a = after.Transform;
         Ribbon(a, UiStyle.Primary, "NEW FRIEND!");
         var joined = Body(a, "The Parrot stands by you\nin every level!");
-        var next = Rect("Next", a, new Vector2(0.5f), new Vector2(0, -150), new Vector2(480, 170));
+        var next = Rect("Next", a, new Vector2(0.5f), new Vector2(0, -140), new Vector2(480, 170));
         var nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT", UiStyle.ButtonTextSize * 1.2f);
         // Once the pet has joined, its only way out.
         nextButton.IsBack = true;
@@ -98,6 +101,7 @@ public sealed class GetPetUI : UiBase
         dialog._loseItButton = loseItButton;
         dialog._nextButton = nextButton;
         dialog._rvIcon = rv.GameObject;
+        dialog._adoptReward = adoptReward;
         dialog._burst = burst;
         adoptButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnAdopt()).AddTo(dialog);
         loseItButton.OnClickAsObservable().Subscribe(dialog, static (_, d) => d.OnLoseIt()).AddTo(dialog);
@@ -115,7 +119,9 @@ public sealed class GetPetUI : UiBase
         var name = _offered.ToStringFast();
         _gotPetLabel.Text = $"Got the {name}!";
         _joinedLabel.Text = $"The {name} stands by you\nin every level!";
-        _rvIcon.SetActive(!IsFree(SaveData.MyPetsCount));
+        var needsAd = !IsFree(SaveData.MyPetsCount);
+        _rvIcon.SetActive(needsAd);
+        _adoptReward.AdNeeded = needsAd;
         SetInteractable(true);
         SwitchUI(true);
         base.Show();
@@ -200,9 +206,10 @@ public sealed class GetPetUI : UiBase
         SaveData.Apply();
     }
 
+    // The adopt button's readiness is its reward button's; an answer on its way holds it.
     private void SetInteractable(bool value)
     {
-        _adoptButton.Interactable = value;
+        _adoptReward.Held = !value;
         _loseItButton.Interactable = value;
     }
 
@@ -214,7 +221,7 @@ public sealed class GetPetUI : UiBase
 
     private static Label Ribbon(Transform parent, Color color, string text)
     {
-        var ribbon = Rect("Ribbon", parent, new Vector2(0.5f), new Vector2(0, 350), new Vector2(800, 176));
+        var ribbon = Rect("Ribbon", parent, new Vector2(0.5f), new Vector2(0, 310), new Vector2(800, 176));
         var face = UiStyle.Lipped(ribbon, color, 58f);
         var title = UiStyle.Title(Stretch("Title", face.Transform), text, UiStyle.TitleSize, UiStyle.Darken(color, 0.5f), 9);
         title.Color = UiStyle.Coin;
@@ -223,7 +230,7 @@ public sealed class GetPetUI : UiBase
 
     private static Label Body(Transform parent, string text)
     {
-        var body = Rect("Body", parent, new Vector2(0.5f), new Vector2(0, 110), new Vector2(780, 150));
+        var body = Rect("Body", parent, new Vector2(0.5f), new Vector2(0, 100), new Vector2(780, 150));
         return Text(body, text, UiStyle.SmallTextSize * 1.1f, UiStyle.Ink);
     }
 

@@ -42,10 +42,11 @@ public sealed class SpecialLevelTests
         var manager = special.GameManager!;
         var money = SaveData.Money;
 
-        Assert.Equal(PetType.Parrot, manager.Pet);
+        Assert.Equal(PetType.Parrot, manager.OfferedPet);
         var cages = manager.Sword!.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Cage", StringComparison.Ordinal)).ToList();
         Assert.Equal(PetMaster.PetMax, cages.Count);
         Assert.Equal(["Cage Parrot"], cages.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+        Assert.Equal(PetType.Parrot, cages[0].GameObject.GetComponentInChildren<Pet>()!.Type);
 
         scope.Driver.PointerDown(UiTestKit.CentreOf(special.TopUI!.PlayButton));
         Assert.True(scope.Driver.StepUntil(() => manager.IsPulling, 30));
@@ -59,9 +60,13 @@ public sealed class SpecialLevelTests
         Assert.False(manager.Player.GameObject.ActiveSelf);
         Assert.Equal(CameraType.SpecialResult, special.CameraManager!.Live);
         Assert.False(dialog.RvIcon.ActiveSelf);
+        var freed = manager.Stage!.GameObject.GetComponentInChildren<Pet>()!;
+        Assert.Equal(PetType.Parrot, freed.Type);
 
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(dialog.AdoptButton));
         Assert.True(manager.GetPetParticles!.ActiveInHierarchy);
+        scope.Driver.Step(10);
+        Assert.Equal(Pet.GetState, freed.Animator!.GetCurrentStateName());
         Assert.Equal([PetType.Parrot.ToStringFast()], SaveData.GetMyPets());
         Assert.Equal(PetType.Hedgehog, SaveData.NextPet);
         Assert.Equal(SceneName.SpecialLevel, Scenes.ActiveScene.Name);
@@ -70,10 +75,14 @@ public sealed class SpecialLevelTests
         Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Main && game.Ui.Top.IsActive, 5));
         Assert.Equal(PetMaster.GetSpecialLevelCounter(1), SaveData.SpecialLevelCounter);
         Assert.Equal(2, SaveData.Level);
+        var beside = Assert.Single(Scenes.FindObjectOfType<PetManager>()!.Pets);
+        Assert.Equal(PetType.Parrot, beside.Type);
+        Assert.True(beside.GameObject.ActiveInHierarchy);
+        Assert.InRange(System.Numerics.Vector3.Distance(beside.Transform.Position, game.Manager.Player!.Transform.Position), 0.1f, 2.5f);
     }
 
     [Fact]
-    public void Letting_go_sinks_the_cage_back_and_the_pull_goes_on_from_there()
+    public void Letting_go_sinks_the_cage_back_and_the_pull_goes_on_from_there_allocating_nothing_while_held()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         var game = BootDue(scope);
@@ -83,7 +92,12 @@ public sealed class SpecialLevelTests
 
         scope.Driver.PointerDown(UiTestKit.CentreOf(Special.TopUI!.PlayButton));
         Assert.True(scope.Driver.StepUntil(() => manager.IsPulling, 30));
-        scope.Driver.StepSeconds(3);
+        // Held frames between two of the stage effects' steps (a fifth of the pull each) allocate nothing.
+        scope.Driver.StepSeconds(1.1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scope.Driver.StepSeconds(0.8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        scope.Driver.StepSeconds(1.1);
         Assert.Equal(2f, sword.Hp, 0.05f);
         scope.Driver.PointerUp();
         scope.Driver.StepSeconds(1);

@@ -144,17 +144,23 @@ public sealed class GetPetUITests : IDisposable
     }
 
     [Fact]
-    public void With_no_ad_ready_the_adopt_touch_ends_at_once_and_the_offer_stays()
+    public void Adopting_for_an_ad_waits_for_one_to_be_ready_while_a_free_pet_waits_for_nothing()
     {
         AdSuite.Start(Driver, waitForAds: false);
         Save(PetType.Parrot);
+        UseFreePets(1);
         _dialog.Show();
-
-        _dialog.AdoptButton.Click();
-
-        Assert.Empty(SaveData.GetMyPets());
+        Driver.Step();
+        Assert.False(AdManager.IsRewardReady);
         Assert.True(_dialog.AdoptButton.Interactable);
-        Assert.False(AdManager.IsAdWatching);
+
+        UseFreePets(0);
+        _dialog.Show();
+        Driver.Step();
+        Assert.False(_dialog.AdoptButton.Interactable);
+        Assert.True(_dialog.LoseItButton.Interactable);
+        Assert.True(Driver.StepUntil(() => _dialog.AdoptButton.Interactable, 5 * 60));
+        Assert.True(AdManager.IsRewardReady);
     }
 
     [Fact]

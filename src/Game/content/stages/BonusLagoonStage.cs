@@ -16,6 +16,12 @@ internal static class BonusLagoonStage
     public static readonly Vector3 PodiumSpot = StageLayout.FishingOrigin + new Vector3(0.25f, 0f, 0f);
     public const float PodiumHeight = 0.35f;
 
+    /// <summary>The tallest a pet stands on the podium: the giraffe is shrunk to it, so the result view frames it whole.</summary>
+    public const float MaxPetHeight = 1.1f;
+
+    // The bunting's right post stands back from the podium, out of the result view.
+    private const float PostRight = -2.4f;
+
     private static readonly Lazy<Mesh> _pier = new(PierMesh);
     private static readonly Lazy<Mesh> _post = new(PostMesh);
     private static readonly Lazy<Mesh> _gift = new(() => GiftMesh(ModelKit.Hex(0xFF7FA8), ModelKit.Hex(0xFFE26A)));
@@ -42,7 +48,7 @@ internal static class BonusLagoonStage
         water.Unlit = false;
 
         ModelKit.Add(t, "Pier", _pier.Value, Vector3.Zero);
-        foreach (var (x, z) in new[] { (StageLayout.DockEnd - 0.1f, 1.3f), (-4.2f, 1.3f) })
+        foreach (var (x, z) in new[] { (PostRight, 1.3f), (-4.6f, 1.3f) })
         {
             ModelKit.Add(t, "Post", _post.Value, new Vector3(x, 0f, z));
         }
@@ -91,10 +97,17 @@ internal static class BonusLagoonStage
     {
         var victory = ModelKit.Node(t, "Podium", PodiumSpot, new Vector3(0f, 0f, 0f));
         ModelKit.Add(victory, "Pedestal", _podium.Value, Vector3.Zero, shadow: true, shadowRadius: 0.6f);
-        var spots = ModelKit.Node(victory, "Pet Spots", new Vector3(0f, PodiumHeight, 0f), new Vector3(0f, 200f, 0f));
-        var spawners = new Transform[PetMaster.PetMax];
-        for (var i = 0; i < spawners.Length; i++) spawners[i] = ModelKit.Node(spots, $"Pet Spot {((PetType)i).ToStringFast()}", Vector3.Zero);
-        stage.GameObject.AddComponent<SpecialLevelStageLoader>().PetSpawners = spawners;
+        var spots = ModelKit.Node(victory, "Pet Spots", new Vector3(0f, PodiumHeight, 0f), new Vector3(0f, -15f, 0f));
+        var spawners = new PetSpawner[PetMaster.PetMax];
+        for (var i = 0; i < spawners.Length; i++)
+        {
+            spawners[i] = ModelKit.Node(spots, $"Pet Spot {((PetType)i).ToStringFast()}", Vector3.Zero).GameObject.AddComponent<PetSpawner>();
+            spawners[i].Type = (PetType)i;
+        }
+
+        var loader = stage.GameObject.AddComponent<SpecialLevelStageLoader>();
+        loader.PetSpawners = spawners;
+        loader.MaxPetHeight = MaxPetHeight;
 
         var celebration = ModelKit.Node(victory, SpecialLevelStageLoader.GetPetParticlesName, new Vector3(0f, 0.9f, 0f));
         var stars = StageEffects.Burst(celebration, "Stars", Vector3.Zero, ModelKit.Hex(0xFFE26A), 40, speed: new FloatRange(2.5f, 5f), size: new FloatRange(0.18f, 0.34f), gravity: 0.6f);
@@ -165,8 +178,7 @@ internal static class BonusLagoonStage
     {
         var flag = MeshFactory.Cone(0.1f, 0.22f, 3);
         var parts = new List<MeshPart>();
-        var far = StageLayout.DockEnd - 0.1f;
-        (Vector3 From, Vector3 To)[] strings = [(new Vector3(-4.2f, 1.8f, 1.3f), new Vector3(far, 1.8f, 1.3f))];
+        (Vector3 From, Vector3 To)[] strings = [(new Vector3(-4.6f, 1.8f, 1.3f), new Vector3(PostRight, 1.8f, 1.3f))];
         var n = 0;
         foreach (var (from, to) in strings)
         {
