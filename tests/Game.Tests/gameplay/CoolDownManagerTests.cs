@@ -97,6 +97,21 @@ public sealed class CoolDownManagerTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_an_open_offer_allocate_nothing()
+    {
+        StartAttempt();
+        DrainTo(0.3f);
+        Driver.Step(30);
+        Assert.True(CoolDown.IsOpen);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(CoolDown.IsOpen);
+    }
+
+    [Fact]
     public async Task Left_alone_it_closes_after_four_seconds_and_comes_again_only_in_the_next_attempt()
     {
         StartAttempt();
