@@ -30,8 +30,8 @@ public sealed class CoolDownOfferLayout : Component
 
     private void Follow()
     {
-        if (_rect.Canvas is not { } canvas) return;
-        var size = canvas.RootCanvas.Size;
+        if (_rect.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } parent) return;
+        var size = parent.Rect.Size;
         if (size == _laidOutFor) return;
         _laidOutFor = size;
         var width = _rect.SizeDelta.X;
