@@ -36,10 +36,10 @@ public sealed class CoolDownManager : Component
 
     private readonly Subject<Unit> _onCoolDown = new();
     private CancellationTokenSource? _cts;
-    // The open offer: the attempt's token it ends with and when it started; whether its ad is on its way.
+    // The open offer: the attempt's token it ends with and how long it has been up; whether its ad is on its way.
     private bool _open;
     private CancellationToken _outer;
-    private double _start;
+    private float _elapsed;
     private bool _showing;
 
     /// <summary>The manager with its bucket and its offer, under <paramref name="parent"/>.</summary>
@@ -127,9 +127,10 @@ public sealed class CoolDownManager : Component
             return;
         }
 
-        var elapsed = (float)(Time.GameTime - _start);
-        if (_gaugeImage is { } gauge) gauge.FillAmount = MathUtil.Clamp01(elapsed / Duration);
-        if (_cts is { IsCancellationRequested: true } || elapsed >= Duration) Close();
+        // Its time stands still behind a full-screen ad, as the attempt does.
+        if (!AdManager.IsAdWatching) _elapsed += Time.DeltaTime;
+        if (_gaugeImage is { } gauge) gauge.FillAmount = MathUtil.Clamp01(_elapsed / Duration);
+        if (_cts is { IsCancellationRequested: true } || _elapsed >= Duration) Close();
     }
 
     protected override void OnDestroy() => _onCoolDown.Dispose();
@@ -138,7 +139,7 @@ public sealed class CoolDownManager : Component
     {
         _open = true;
         _outer = outer;
-        _start = Time.GameTime;
+        _elapsed = 0f;
         _bucketAnimator?.Play(OpenState);
         _uiAnimator?.Play(OpenState);
         if (_gaugeImage is { } gauge) gauge.FillAmount = 0f;

@@ -166,6 +166,14 @@ public sealed class GameManager : Component
             return;
         }
 
+        // A full-screen ad stands for the game being away: the attempt waits where it is, so a cool-down
+        // watched to the end is not spent on stamina that resting behind the ad gave back anyway.
+        if (AdManager.IsAdWatching)
+        {
+            SoundManager.StopLoop(SoundId.Strain);
+            return;
+        }
+
         var camera = _cameraManager!;
         var sword = LevelSword;
         var player = LevelPlayer;

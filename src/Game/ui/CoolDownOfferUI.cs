@@ -6,7 +6,7 @@ using Color = Grimbolt.Engine.Color;
 namespace Grimbolt;
 
 /// <summary>
-/// The cool-down offer on a canvas of its own: a purple ad button just above the stamina bar with a water
+/// The cool-down offer on a canvas of its own: a purple ad button near the stamina bar with a water
 /// drop, "COOL DOWN" over "+50% STAMINA" and the film mark; around the drop a gold ring fills up with the
 /// offer's time. It rests shrunk to nothing; "Open" pops it in, "Close" takes it away.
 /// </summary>
@@ -17,23 +17,23 @@ public static class CoolDownOfferUI
     /// <summary>Above the screens, so a touch on the offer is never taken by the play area beneath; under the fade.</summary>
     public const int SortingOrder = 1;
 
-    // Just above the stamina bar's caption, under the character's feet and a little left of the middle,
-    // clear of the catch that rises on the right of fishing levels.
-    private static readonly Vector2 Position = new(-60f, 400f);
-    private static readonly Vector2 ButtonSize = new(550, 160);
-    private const float DiscSize = 128f;
+    private static readonly Vector2 ButtonSize = new(550, 144);
+    private const float DiscSize = 120f;
 
     public static CoolDownOfferParts Build(Transform parent)
     {
         var host = new GameObject("CoolDownUI", parent);
         var canvas = UiStyle.Canvas(host, SortingOrder);
-        // Framed as the screens are, so it keeps its place over the stamina bar beside notches and the banner.
-        var frame = Stretch("Frame", host.Transform);
-        frame.GameObject.AddComponent<BannerInset>();
-        frame.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = frame;
-        var column = UiStyle.Column("Column", frame.Transform);
-        var rt = Rect("Offer", column.Transform, new Vector2(0.5f, 0f), Position, ButtonSize);
+        // Framed as the screens are, so it keeps its place by the stamina bar beside notches and the banner and
+        // at any interface scale.
+        var safe = Stretch("Safe Area", host.Transform);
+        safe.GameObject.AddComponent<BannerInset>();
+        safe.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = safe;
+        var frame = Stretch("Screens", safe.Transform);
+        frame.GameObject.AddComponent<MinimumArea>().MinSize = UiManager.ScreensMinSize;
+        var rt = Rect("Offer", frame.Transform, new Vector2(0.5f, 0f), CoolDownOfferLayout.TallPosition, ButtonSize);
         rt.LocalScale = Vector3.Zero;
+        rt.GameObject.AddComponent<CoolDownOfferLayout>();
         var face = UiStyle.Lipped(rt, UiStyle.Ads, ButtonSize.Y / 3f, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = rt.GameObject.GetComponent<Image>();
@@ -41,7 +41,7 @@ public static class CoolDownOfferUI
         var f = face.Transform;
 
         // The drop on a stamina-blue disc (stamina comes back), ringed by the time the offer has left.
-        var disc = Rect("Stamina", f, new Vector2(0f, 0.5f), new Vector2(DiscSize / 2f + 14f, 0), new Vector2(DiscSize, DiscSize));
+        var disc = Rect("Stamina", f, new Vector2(0f, 0.5f), new Vector2(DiscSize / 2f + 12f, 0), new Vector2(DiscSize, DiscSize));
         Circle(disc, UiStyle.Darken(UiStyle.Ads, 0.6f)).RaycastTarget = false;
         var gauge = Circle(Stretch("Time", disc.Transform), UiStyle.Coin);
         gauge.Shape = ImageShape.Ring;
@@ -54,8 +54,8 @@ public static class CoolDownOfferUI
         Sprite(Rect("Drop", disc.Transform, new Vector2(0.5f), new Vector2(0, 4), new Vector2(80, 80)), "drop").RaycastTarget = false;
 
         var outline = UiStyle.Darken(UiStyle.Ads, 0.5f);
-        UiStyle.Title(Rect("Title", f, new Vector2(0.5f), new Vector2(-8, 22), new Vector2(300, 76)), "COOL DOWN", 56f, outline, 6).RaycastTarget = false;
-        UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(-8, -38), new Vector2(300, 52)), "+50% STAMINA", UiStyle.SmallTextSize, outline, 5).RaycastTarget = false;
+        UiStyle.Title(Rect("Title", f, new Vector2(0.5f), new Vector2(8, 20), new Vector2(290, 72)), "COOL DOWN", 54f, outline, 6).RaycastTarget = false;
+        UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(8, -34), new Vector2(290, 50)), "+50% STAMINA", UiStyle.SmallTextSize, outline, 5).RaycastTarget = false;
         Sprite(Rect("Film", f, new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(96, 96)), "film").RaycastTarget = false;
 
         var animator = rt.GameObject.AddComponent<Animator>();

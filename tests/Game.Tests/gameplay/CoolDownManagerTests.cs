@@ -34,13 +34,20 @@ public sealed class CoolDownManagerTests : IDisposable
 
     private PlayerStamina PlayerStamina => _level.Player.Behaviour!.Stamina;
 
-    /// <summary>The ads started (and loaded unless told otherwise), a level loaded and its attempt pulling.</summary>
-    private void StartAttempt(bool waitForAds = true)
+    /// <summary>
+    /// The ads started (and loaded unless told otherwise), a level loaded and its attempt pulling; with
+    /// <paramref name="rest"/> the character gets its breath back as the game has it, else not at all.
+    /// </summary>
+    private void StartAttempt(bool waitForAds = true, bool rest = false)
     {
         AdSuite.Start(Driver, waitForAds);
         _level ??= LevelFixture.Create();
-        var shipped = Resources.Load<GameSettings>(GameSettings.ResourceName);
-        GameSettings.SetInstance(new GameSettings("", shipped._swordFallSpeed, playerRecoverSpeed: 0f, shipped._playerFatigueFactor, shipped._playerSkinGradient));
+        if (!rest)
+        {
+            var shipped = Resources.Load<GameSettings>(GameSettings.ResourceName);
+            GameSettings.SetInstance(new GameSettings("", shipped._swordFallSpeed, playerRecoverSpeed: 0f, shipped._playerFatigueFactor, shipped._playerSkinGradient));
+        }
+
         Retry();
         // The player's stamina as each grant left it, read after level play has handed it over.
         CoolDown.OnCoolDownAsObservable().Subscribe(_ => _grants.Add(_level.Player.StaminaRate));
@@ -52,7 +59,7 @@ public sealed class CoolDownManagerTests : IDisposable
         _level.Player.InitParam(Stamina, _level.Sword.Transform);
     }
 
-    private void DrainTo(float rate) => PlayerStamina.Pull(1f - rate, 1f);
+    private void DrainTo(float rate) => PlayerStamina.Pull(PlayerStamina.Rate - rate, 1f);
 
     private string BucketState => CoolDown.BucketAnimator!.GetCurrentStateName();
 
@@ -93,6 +100,21 @@ public sealed class CoolDownManagerTests : IDisposable
         }
 
         Driver.Step();
+        Assert.True(CoolDown.IsOpen);
+    }
+
+    [Fact]
+    public void Frames_of_an_open_offer_allocate_nothing()
+    {
+        StartAttempt();
+        DrainTo(0.3f);
+        Driver.Step(30);
+        Assert.True(CoolDown.IsOpen);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Driver.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(CoolDown.IsOpen);
     }
 
@@ -154,22 +176,29 @@ public sealed class CoolDownManagerTests : IDisposable
     [Fact]
     public void Taking_the_offer_at_ten_percent_watches_the_ad_leaves_sixty_percent_and_closes()
     {
-        StartAttempt();
-        DrainTo(0.1f);
+        // Resting as the game has it: behind the ad the attempt must stand still, or the rest alone would refill it.
+        StartAttempt(rest: true);
+        Driver.PointerDown();
+        Driver.Step(20);
+        Driver.PointerUp();
+        DrainTo(0.3f);
         Driver.Step();
+        Assert.True(CoolDown.IsOpen);
         var particles = CoolDownParticles();
         Assert.False(particles.IsPlaying);
 
+        DrainTo(0.1f);
         CoolDown.CoolDownButton!.Click();
         Assert.True(AdManager.IsAdWatching);
         Assert.False(CoolDown.CoolDownButton.Interactable);
-        Driver.Step(2);
-        AdMediationTestHooks.FinishCountdown();
+        var (rate, pull) = (_level.Player.StaminaRate, _level.Sword.PullRate);
+        Driver.StepSeconds(10.5);
+        Assert.True(CoolDown.IsOpen);
+        Assert.Equal((rate, pull), (_level.Player.StaminaRate, _level.Sword.PullRate));
         AdMediationTestHooks.CloseOpenAd();
-        Driver.Step(2);
 
         Assert.Equal(0.6f, Assert.Single(_grants), 4);
-        Assert.Equal(0.6f, _level.Player.StaminaRate, 4);
+        Driver.Step(2);
         Assert.True(particles.IsPlaying);
         Assert.False(CoolDown.IsOpen);
         Assert.Equal(1, AdSuite.Lines(VantorAnalytics.FilePath, "reward_video_show"));

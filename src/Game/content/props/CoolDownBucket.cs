@@ -48,7 +48,9 @@ internal static class CoolDownBucket
         ];
         foreach (var (at, scale, color) in drops)
         {
+            // Unlit, so the splash sparkles on the dark stages too.
             var drop = ModelKit.Add(splash, "Drop", _drop.Value, at, color);
+            drop.Unlit = true;
             drop.Transform.LocalScale = new Vector3(scale);
         }
 
