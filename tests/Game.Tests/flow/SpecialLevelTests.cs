@@ -116,6 +116,48 @@ public sealed class SpecialLevelTests
         Assert.Equal(1f, manager.Player!.StaminaRate);
     }
 
+    [Fact]
+    public void Under_hold_free_pulling_the_touch_that_starts_the_level_pulls_until_a_second_touch()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = BootDue(scope);
+        HoldFreePull.IsEnabled = true;
+        ClearIntoSpecialLevel(game, scope);
+        var manager = Special.GameManager!;
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(Special.TopUI!.PlayButton));
+        scope.Driver.StepSeconds(2);
+        Assert.Equal(3f, manager.Sword!.Hp, 0.1f);
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(Special.TopUI!.PlayButton));
+        scope.Driver.StepSeconds(1);
+        Assert.True(manager.Sword.Hp > 3.5f);
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(Special.TopUI!.PlayButton));
+
+        Assert.True(scope.Driver.StepUntil(() => !manager.IsPulling, (SpecialLevelGameManager.CageHp + 1) * Seconds));
+        Assert.Equal(0f, manager.Sword.Hp);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_special_level_unloaded_mid_pull_or_with_its_dialog_open_stops_there_and_loads_nothing(bool dialogOpen)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = BootDue(scope);
+        ClearIntoSpecialLevel(game, scope);
+        var manager = Special.GameManager!;
+        scope.Driver.PointerDown(UiTestKit.CentreOf(Special.TopUI!.PlayButton));
+        Assert.True(scope.Driver.StepUntil(() => manager.IsPulling, 30));
+        if (dialogOpen) Assert.True(scope.Driver.StepUntil(() => Special.GetPetUI!.IsActive, 10 * Seconds));
+
+        Scenes.LoadScene(SceneName.Skin);
+        scope.Driver.StepSeconds(6);
+
+        Assert.Equal(SceneName.Skin, Scenes.ActiveScene.Name);
+        Assert.Empty(SaveData.GetMyPets());
+        Assert.Equal(PetType.Parrot, SaveData.NextPet);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
