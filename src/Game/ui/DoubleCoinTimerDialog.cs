@@ -32,22 +32,9 @@ public sealed class DoubleCoinTimerDialog : UiBase
 
     public static DoubleCoinTimerDialog Build(Transform parent)
     {
-        var root = Stretch(nameof(DoubleCoinTimerDialog), parent);
-        // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
-        var dim = Stretch("Dim", root.Transform, -4000);
-        dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
-        var column = UiStyle.Column("Column", root.Transform);
-        var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, 40), new Vector2(860, 900));
-        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(860, 900));
-        Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
-        _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
+        var (root, card) = DialogCard.Build(nameof(DoubleCoinTimerDialog), parent, new Vector2(0, 40), new Vector2(860, 900));
         var c = card.Transform;
-        const float top = 450f;
-
-        var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(700, 170));
-        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
-        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "DOUBLE COINS", 84, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
-        title.Color = UiStyle.Coin;
+        DialogCard.Ribbon(card, 700, UiStyle.Ads, "DOUBLE COINS").Color = UiStyle.Coin;
 
         var glow = Rect("Glow", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(560, 560));
         var glowImage = Sprite(glow, "glow");
@@ -73,12 +60,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
         var getReward = RewardButton.Attach(getButton, LoadingMark.Build(getFace.Transform, new Vector2(-175, 0), 110).GameObject);
         UiStyle.Title(Rect("Caption", getFace.Transform, new Vector2(0.5f), new Vector2(50, 0), new Vector2(340, 130)), "GET x2", UiStyle.ButtonTextSize * 1.2f, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
 
-        var notNow = Rect("NotNow", c, new Vector2(0.5f), new Vector2(0, -385), new Vector2(360, 90));
-        var notNowLabel = Text(notNow, "NOT NOW", UiStyle.SmallTextSize, UiStyle.SoftInk);
-        notNowLabel.RaycastTarget = true;
-        var notNowButton = notNow.GameObject.AddComponent<Button>();
-        notNowButton.IsBack = true;
-        notNow.GameObject.AddComponent<TouchFeedback>();
+        var notNowButton = DialogCard.TextButton(c, "NotNow", new Vector2(0, -385), "NOT NOW");
 
         var dialog = root.GameObject.AddComponent<DoubleCoinTimerDialog>();
         dialog._dialog = card;

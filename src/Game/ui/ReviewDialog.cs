@@ -22,23 +22,10 @@ public sealed class ReviewDialog : UiBase
 
     public static ReviewDialog Build(Transform parent)
     {
-        var root = Stretch(nameof(ReviewDialog), parent);
-        // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
-        var dim = Stretch("Dim", root.Transform, -4000);
-        dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
-        var column = UiStyle.Column("Column", root.Transform);
-        const float height = 860f;
-        var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, 40), new Vector2(860, height));
+        var (root, card) = DialogCard.Build(nameof(ReviewDialog), parent, new Vector2(0, 40), new Vector2(860, 860));
         card.GameObject.AddComponent<PopIn>();
-        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(860, height));
-        Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
-        _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
         var c = card.Transform;
-        const float top = height / 2f;
-
-        var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(660, 170));
-        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Coin, 56f);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "RATE US", 88, UiStyle.CoinOutline, 8);
+        DialogCard.Ribbon(card, 660, UiStyle.Coin, "RATE US", 88);
 
         // Five stars in a gentle arc, the middle one largest.
         (float X, float Y, float Size, float Turn)[] stars = [(-280, 150, 130, 14), (-145, 190, 150, 7), (0, 210, 180, 0), (145, 190, 150, -7), (280, 150, 130, -14)];
@@ -61,12 +48,7 @@ public sealed class ReviewDialog : UiBase
         var yes = Rect("Yes", c, new Vector2(0.5f), new Vector2(0, -200), new Vector2(560, 170));
         var yesButton = UiStyle.Button(yes, UiStyle.Primary, "RATE NOW", UiStyle.ButtonTextSize * 1.1f);
 
-        var no = Rect("No", c, new Vector2(0.5f), new Vector2(0, -345), new Vector2(400, UiStyle.TouchSize * 0.7f));
-        var noLabel = Text(no, "NOT NOW", UiStyle.SmallTextSize, UiStyle.SoftInk);
-        noLabel.RaycastTarget = true;
-        var noButton = no.GameObject.AddComponent<Button>();
-        noButton.IsBack = true;
-        no.GameObject.AddComponent<TouchFeedback>();
+        var noButton = DialogCard.TextButton(c, "No", new Vector2(0, -345), "NOT NOW");
 
         var dialog = root.GameObject.AddComponent<ReviewDialog>();
         dialog._yesButton = yesButton;

@@ -38,23 +38,11 @@ public sealed class SpecialLevelReadyDialog : UiBase
 
     public static SpecialLevelReadyDialog Build(Transform parent)
     {
-        var root = Stretch(nameof(SpecialLevelReadyDialog), parent);
-        // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
-        var dim = Stretch("Dim", root.Transform, -4000);
-        dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
-        var column = UiStyle.Column("Column", root.Transform);
         const float height = 1060f;
-        var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, 30), new Vector2(860, height));
-        var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(860, height));
-        Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
-        _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
+        var (root, card) = DialogCard.Build(nameof(SpecialLevelReadyDialog), parent, new Vector2(0, 30), new Vector2(860, height));
         var c = card.Transform;
         const float top = height / 2f;
-
-        var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(720, 170));
-        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
-        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "BONUS LEVEL!", 84, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
-        title.Color = UiStyle.Coin;
+        DialogCard.Ribbon(card, 720, UiStyle.Ads, "BONUS LEVEL!").Color = UiStyle.Coin;
         Star(c, new Vector2(-350, top + 40), 110, -16);
         Star(c, new Vector2(350, top + 40), 110, 16);
 
@@ -72,12 +60,7 @@ public sealed class SpecialLevelReadyDialog : UiBase
         var go = Rect("Go", c, new Vector2(0.5f), new Vector2(0, -310), new Vector2(560, 170));
         var goButton = UiStyle.Button(go, UiStyle.Primary, "GO!", UiStyle.ButtonTextSize * 1.3f);
 
-        var noThanks = Rect("NoThanks", c, new Vector2(0.5f), new Vector2(0, -455), new Vector2(400, UiStyle.TouchSize * 0.7f));
-        var noThanksLabel = Text(noThanks, "NO THANKS", UiStyle.SmallTextSize, UiStyle.SoftInk);
-        noThanksLabel.RaycastTarget = true;
-        var noThanksButton = noThanks.GameObject.AddComponent<Button>();
-        noThanksButton.IsBack = true;
-        noThanks.GameObject.AddComponent<TouchFeedback>();
+        var noThanksButton = DialogCard.TextButton(c, "NoThanks", new Vector2(0, -455), "NO THANKS");
 
         var dialog = root.GameObject.AddComponent<SpecialLevelReadyDialog>();
         dialog._dialog = card;

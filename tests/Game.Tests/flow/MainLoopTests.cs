@@ -84,6 +84,40 @@ public sealed class MainLoopTests
         Assert.Equal(CameraType.Top, game.Cameras.Live);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_attempt_with_the_special_level_due_offers_it_go_plays_it_and_no_thanks_restarts_the_count(bool go)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var game = Game.Boot(scope, level: 40);
+        SaveData.SpecialLevelCounter = 0;
+        var offer = game.Ui.SpecialLevelReady;
+
+        game.HoldPlayArea();
+        Assert.True(scope.Driver.StepUntil(() => game.Manager.IsPulling, 5 * Seconds));
+        Assert.True(scope.Driver.StepUntil(() => !game.Manager.IsPulling, 20 * Seconds));
+        scope.Driver.PointerUp();
+        Assert.True(game.StepUntil(() => offer.IsActive, 5));
+        scope.Driver.StepSeconds(offer.ShowDuration + 0.1);
+        Assert.False(game.Ui.Top.IsActive);
+
+        UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(go ? offer.GoButton : offer.NoThanksButton));
+        if (go)
+        {
+            Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.SpecialLevel, 10));
+            return;
+        }
+
+        Assert.True(game.StepUntil(() => game.Ui.Top.IsActive, 10));
+        Assert.False(offer.IsActive);
+        Assert.Equal(SceneName.Main, Scenes.ActiveScene.Name);
+        Assert.Equal((PetMaster.GetSpecialLevelCounter(0), PetType.Hedgehog), (SaveData.SpecialLevelCounter, SaveData.NextPet));
+        DataSerializer.Flush();
+        DataSerializer.Reload();
+        Assert.Equal((PetMaster.GetSpecialLevelCounter(0), PetType.Hedgehog), (SaveData.SpecialLevelCounter, SaveData.NextPet));
+    }
+
     [Fact]
     public void Stamina_bought_on_the_top_screen_counts_in_the_attempt_that_follows()
     {
