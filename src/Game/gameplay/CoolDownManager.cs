@@ -68,8 +68,6 @@ public sealed class CoolDownManager : Component
 
     public Animator? UiAnimator => _uiAnimator;
 
-    public Canvas? UiCanvas => _uiCanvas;
-
     public Image? GaugeImage => _gaugeImage;
 
     public Button? CoolDownButton => _coolDownButton;
@@ -113,6 +111,7 @@ public sealed class CoolDownManager : Component
 
         _coolDownButton?.OnClickAsObservable().Subscribe(this, static (_, m) => m.TakeOffer()).AddTo(this);
         // Tucked away from the start, without playing the tuck.
+        if (_open) return;
         _bucketAnimator?.Play(CloseState, 0, 1f);
         _uiAnimator?.Play(CloseState, 0, 1f);
     }
