@@ -169,18 +169,18 @@ public sealed class SettingDialogTests
         var (dialog, _) = Open(scope);
         var stepper = dialog.Rows.OfType<SettingStepper>().Single(r => r.GameObject.Name == "UI scale");
         var canvas = dialog.GetComponent<RectTransform>()!.Canvas!.RootCanvas;
-        Assert.Equal("100%", stepper.Value.Text);
+        Assert.Equal("100 %", stepper.Value.Text);
         Assert.Equal(0.5f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Right));
         Assert.Equal(stepper.Count - 1, stepper.Index);
-        Assert.Equal("150%", stepper.Value.Text);
+        Assert.Equal("150 %", stepper.Value.Text);
         Assert.False(stepper.Right.Interactable);
         Assert.Equal(0.75f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Left));
         Assert.Equal(0, stepper.Index);
-        Assert.Equal("75%", stepper.Value.Text);
+        Assert.Equal("75 %", stepper.Value.Text);
         Assert.False(stepper.Left.Interactable);
         Assert.True(stepper.Right.Interactable);
         Assert.Equal(0.375f, canvas.ScaleFactor, 4);
