@@ -80,7 +80,10 @@ public sealed class SkinSceneView : Component
         var canvas = UiStyle.Canvas(canvasObject, 0).Transform;
         var safe = Stretch("Screen", canvas);
         safe.GameObject.AddComponent<BannerInset>();
-        var t = safe.Transform;
+        // A large interface scale shrinks the shop back to the room it is laid out for, so nothing is cut off.
+        var fit = Stretch("Fit", safe.Transform);
+        fit.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(ColumnCanvas.ColumnWidth, ColumnCanvas.LandscapeHeight);
+        var t = fit.Transform;
         MoneyUI.Build(t);
         const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
         BackButton = UiStyle.IconButton(t, "Back Button", new Vector2(1, 1), new Vector2(-SideX, -UiStyle.Margin - UiStyle.IconButtonSize / 2), UiStyle.Danger, "BACK", static area =>

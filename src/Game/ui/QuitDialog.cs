@@ -43,6 +43,8 @@ public sealed class QuitDialog : UiBase
         var go = new GameObject(ObjectName);
         var canvas = UiStyle.Canvas(go, SortingOrder);
         var root = Stretch("Root", canvas.Transform);
+        // A large interface scale in a small window shrinks the card back until it fits.
+        root.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(ColumnCanvas.ColumnWidth, 800);
         // Wider than any window, so the dim covers the sides of a wide one too; it takes every touch.
         var dim = Stretch("Dim", root.Transform, -4000);
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;

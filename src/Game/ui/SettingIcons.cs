@@ -63,13 +63,19 @@ public static class SettingIcons
         Bar(area.Transform, "Lower", new Vector2(0, -17), new Vector2(20, 56), -45f, color, k);
     }
 
-    /// <summary>A small and a large letter-like block with a corner arrow between them: the size of things.</summary>
+    /// <summary>A magnifying glass with a plus in it: the size of things.</summary>
     public static void Resize(RectTransform area)
     {
         var k = Scale(area);
-        Bar(area.Transform, "Small", new Vector2(-26, -20), new Vector2(30, 30), 0f, Color.White, k, 7f);
-        Bar(area.Transform, "Large", new Vector2(14, 8), new Vector2(58, 58), 0f, Color.White, k, 12f);
-        Bar(area.Transform, "Inner", new Vector2(14, 8), new Vector2(36, 36), 0f, UiStyle.Darken(UiStyle.Power, 0.85f), k, 7f);
+        Bar(area.Transform, "Handle", new Vector2(24, -24), new Vector2(16, 40), 45f, Color.White, k);
+        var lens = Rect("Lens", area.Transform, new Vector2(0.5f), new Vector2(-8, 8) * k, new Vector2(64, 64) * k);
+        var ring = lens.GameObject.AddComponent<Image>();
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = 12 * k;
+        ring.Color = Color.White;
+        ring.RaycastTarget = false;
+        Bar(area.Transform, "Plus H", new Vector2(-8, 8), new Vector2(26, 8), 0f, Color.White, k);
+        Bar(area.Transform, "Plus V", new Vector2(-8, 8), new Vector2(8, 26), 0f, Color.White, k);
     }
 
     private static float Scale(RectTransform area)

@@ -14,7 +14,7 @@ public static class UiScale
     private static readonly int[] Steps = [75, 90, 100, 110, 125, 150];
 
     /// <summary>The steps as the settings card shows them.</summary>
-    public static IReadOnlyList<string> Labels { get; } = Array.ConvertAll(Steps, static p => $"{p}%");
+    public static IReadOnlyList<string> Labels { get; } = Array.ConvertAll(Steps, static p => $"{p} %");
 
     public static IReadOnlyList<int> Percents => Steps;
 

@@ -152,6 +152,26 @@ public sealed class SkinSceneTests : IDisposable
         Assert.NotEqual(turn, shop.SkinModelParent.LocalRotation);
     }
 
+    [Theory]
+    [InlineData(540, 960, 100)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 75)]
+    public void The_card_and_the_buttons_stay_inside_the_window_at_every_interface_scale(int width, int height, int percent)
+    {
+        UiScale.Index = UiScale.Percents.ToList().IndexOf(percent);
+        Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        Open();
+        var view = Scenes.FindObjectOfType<SkinSceneView>()!;
+        UiSystem.Current.LayoutNow();
+        var window = new Rect(0, 0, width, height);
+        foreach (var piece in new Component[] { view.BackButton, view.UnlockButton, view.GetCoinButton, view.BackButton.Transform.Parent!.GameObject.FindByName("Panel")!.GetComponent<RectTransform>()! })
+        {
+            var r = piece.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= window.XMax + 0.5f && r.YMax <= window.YMax + 0.5f, $"{piece.GameObject.Name} {r} leaves the {width}x{height} window");
+        }
+    }
+
     private static void AssertModelOnStand(SkinScene shop, SkinType type)
     {
         Assert.Equal(1, shop.SkinModelParent.ChildCount);

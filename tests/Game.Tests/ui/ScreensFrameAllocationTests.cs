@@ -53,4 +53,44 @@ public sealed class ScreensFrameAllocationTests
         Assert.NotEqual(shownBefore, percent.TextVersion);
         Assert.False(ui.Money.IsCounting);
     }
+
+    [Fact]
+    public void The_settings_card_allocates_nothing_per_frame_while_its_list_is_wheeled_and_dragged()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop, seed: 3);
+        Input.ScreenSize = new Vector2(1280, 720);
+        SaveData.Initialize();
+        var ui = UiManager.Create();
+        while (ui.Setting.Rows.Count < 10) ui.Setting.AddLink($"Entry {ui.Setting.Rows.Count}", "Opens something", UiStyle.Primary, Pellucid.UI.SettingIcons.Vibration, static () => { });
+        scope.Driver.Step();
+        ui.Setting.Show();
+        scope.Driver.Step(30);
+        var list = ui.Setting.List;
+        var centre = list.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        Assert.True(list.MaxOffset > 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Input.SetPointer(false, centre);
+        Input.AddScroll(-1);
+        scope.Driver.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The press and the drag taking it from its row are events; the frames of dragging after them are steady.
+        scope.Driver.PointerDown(centre);
+        scope.Driver.Step();
+        scope.Driver.PointerDown(centre + new Vector2(0, 20));
+        scope.Driver.Step();
+        Assert.True(list.IsDragging);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var dy = 30; dy < 200; dy += 10)
+        {
+            scope.Driver.PointerDown(centre + new Vector2(0, dy));
+            scope.Driver.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        scope.Driver.PointerUp();
+        scope.Driver.Step();
+        Assert.True(list.Offset < list.MaxOffset);
+    }
 }

@@ -169,18 +169,18 @@ public sealed class SettingDialogTests
         var (dialog, _) = Open(scope);
         var stepper = dialog.Rows.OfType<SettingStepper>().Single(r => r.GameObject.Name == "UI scale");
         var canvas = dialog.GetComponent<RectTransform>()!.Canvas!.RootCanvas;
-        Assert.Equal("100%", stepper.Value.Text);
+        Assert.Equal("100 %", stepper.Value.Text);
         Assert.Equal(0.5f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Right));
         Assert.Equal(stepper.Count - 1, stepper.Index);
-        Assert.Equal("150%", stepper.Value.Text);
+        Assert.Equal("150 %", stepper.Value.Text);
         Assert.False(stepper.Right.Interactable);
         Assert.Equal(0.75f, canvas.ScaleFactor, 4);
 
         for (var i = 0; i < stepper.Count; i++) TapAndSettle(scope, UiTestKit.CentreOf(stepper.Left));
         Assert.Equal(0, stepper.Index);
-        Assert.Equal("75%", stepper.Value.Text);
+        Assert.Equal("75 %", stepper.Value.Text);
         Assert.False(stepper.Left.Interactable);
         Assert.True(stepper.Right.Interactable);
         Assert.Equal(0.375f, canvas.ScaleFactor, 4);
@@ -240,7 +240,7 @@ public sealed class SettingDialogTests
     }
 
     [Fact]
-    public void A_drag_scrolls_the_list_without_touching_the_entry_it_began_on_and_a_focused_entry_is_brought_into_sight()
+    public void A_drag_scrolls_the_list_without_touching_the_entry_it_began_on_and_the_keyboard_focus_takes_it_along()
     {
         using var scope = new TestScope(GameSetup.NewLoop);
         Input.ScreenSize = new Vector2(1280, 720);
@@ -271,12 +271,17 @@ public sealed class SettingDialogTests
         Assert.False(entry.GetComponent<Button>()!.IsPressed);
         Assert.Equal(scrolled, dialog.List.Offset);
 
-        dialog.List.ScrollIntoView(dialog.Rows[0].Rect);
-        scope.Driver.Step();
-        Assert.Equal(0, dialog.List.Offset);
-        dialog.List.ScrollIntoView(dialog.Rows[^1].Rect);
-        scope.Driver.Step();
+        // The keyboard's focus walks down the list and takes it along, to the last entry, whole in sight.
+        var last = dialog.Rows[^1];
+        for (var i = 0; i < 3 * dialog.Rows.Count && UiNavigation.Focused != last.GetComponent<Button>(); i++)
+        {
+            scope.Driver.Navigate(NavigationCommand.Down);
+            scope.Driver.Step();
+        }
+
+        Assert.Same(last.GetComponent<Button>(), UiNavigation.Focused);
         Assert.Equal(dialog.List.MaxOffset, dialog.List.Offset, 2);
+        Assert.True(Inside(viewport.GetScreenRect(), last.Rect.GetScreenRect()), "the focused entry is not in sight");
     }
 
     private static bool Inside(Rect outer, Rect inner) =>
