@@ -50,7 +50,7 @@ public static class Sound
     /// Plays <paramref name="clip"/> once at <paramref name="volume"/> of the player's volume, its pitch moved
     /// at random by up to <paramref name="pitchSpread"/> (0.05: five percent) so that repeats do not drone.
     /// </summary>
-    public static void Play(SoundClip clip, float volume = 1f, float pitchSpread = 0f, float pitch = 1f)
+    public static void Play(SoundClip clip, float volume = 1f, float pitchSpread = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var s = S;
@@ -60,7 +60,7 @@ public static class Sound
         var frame = Time.FrameCount;
         if (s.LastPlayed.TryGetValue(clip, out var last) && last == frame) return;
         s.LastPlayed[clip] = frame;
-        if (pitchSpread > 0f) pitch *= 1f + pitchSpread * (float)(s.Random.NextDouble() * 2.0 - 1.0);
+        var pitch = pitchSpread > 0f ? 1f + pitchSpread * (float)(s.Random.NextDouble() * 2.0 - 1.0) : 1f;
         output.Play(clip, level, pitch);
     }
 
@@ -78,9 +78,6 @@ public static class Sound
         loops.Add(loop);
         return loop;
     }
-
-    /// <summary>Stops every loop (a scene change, the game going to the background).</summary>
-    public static void StopLoops() => S.StopLoops();
 
     internal static float Scale(float volume)
     {

@@ -124,7 +124,7 @@ public sealed class SettingDialog : UiBase
                 SoundManager.IsMuted = !on;
                 if (on) SoundManager.Play(SoundId.Tap);
             }, buzz: false);
-        dialog._volume = dialog.AddStepper("Volume", "Louder or softer", UiStyle.Earning, SettingIcons.Speaker, SoundManager.VolumeLabels,
+        dialog._volume = dialog.AddStepper("Volume", "Louder or softer", UiStyle.Earning, SettingIcons.Level, SoundManager.VolumeLabels,
             static () => SoundManager.VolumeIndex, static i => SoundManager.VolumeIndex = i);
         dialog._privacy = dialog.AddLink("Privacy", "Ads and analytics choices", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show());
         dialog._privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();

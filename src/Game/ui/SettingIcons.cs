@@ -43,6 +43,17 @@ public static class SettingIcons
         Bar(t, "Wave 2", new Vector2(36, 0), new Vector2(9, 50), 0f, Color.White, k, 4.5f);
     }
 
+    /// <summary>Four bars rising left to right, a volume level.</summary>
+    public static void Level(RectTransform area)
+    {
+        var k = Scale(area);
+        for (var i = 0; i < 4; i++)
+        {
+            var height = 26f + 18f * i;
+            Bar(area.Transform, $"Bar {i + 1}", new Vector2(-33 + 22 * i, (height - 80f) / 2f), new Vector2(14, height), 0f, Color.White, k, 5);
+        }
+    }
+
     /// <summary>A coral slash with a white rim, laid over an icon that is switched off; returns its root.</summary>
     public static RectTransform Slash(RectTransform area)
     {

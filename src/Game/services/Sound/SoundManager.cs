@@ -41,7 +41,7 @@ public static class SoundManager
         if (SoundBank.IsMade) Sound.Loop(SoundBank.Get(id)).Stop();
     }
 
-    /// <summary>0 to 1 in steps of <see cref="VolumeStep"/>; saved as whole percent.</summary>
+    /// <summary>0 (silent) to 1 (full), saved as whole percent.</summary>
     public static float Volume
     {
         get => Math.Clamp(Preferences.GetInt(VolumeKey, (int)MathF.Round(DefaultVolume * 100)), 0, 100) / 100f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grimbolt.Engine;
 
 namespace Grimbolt;
@@ -5,7 +6,7 @@ namespace Grimbolt;
 /// <summary>
 /// A small additive synthesiser: voices are mixed into a float buffer, then <see cref="ToClip"/> levels
 /// the peak, fades both ends and converts to 16-bit samples. Deterministic (its noise is seeded), so every
-/// run makes the same sounds.
+/// run makes the same sounds. Its loops run once per start, so they are compiled optimised from the first call.
 /// </summary>
 public sealed class SoundSynth
 {
@@ -30,6 +31,7 @@ public sealed class SoundSynth
     /// <paramref name="fromHz"/> to <paramref name="toHz"/> (exponentially, as the ear hears pitch), its
     /// partials at whole multiples with the given amplitudes, shaped by a rise and an exponential fall.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSynth Tone(float start, float seconds, float fromHz, float toHz, float amplitude, float attack, float decay,
         ReadOnlySpan<float> partials = default, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
@@ -55,6 +57,7 @@ public sealed class SoundSynth
     }
 
     /// <summary>Noise through a one-pole low-pass at <paramref name="cutoffHz"/>: breath, whoosh and splash.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSynth Noise(float start, float seconds, float cutoffHz, float amplitude, float attack, float decay, float toCutoffHz = 0f)
     {
         var first = (int)(start * SampleRate);
@@ -78,6 +81,7 @@ public sealed class SoundSynth
     /// A steady tone that repeats seamlessly over the whole buffer: its frequencies are rounded to whole
     /// cycles of the buffer, and its wobble (pitch and loudness) to whole cycles too.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSynth LoopTone(float hz, float amplitude, ReadOnlySpan<float> partials, float wobbleHz, float vibratoDepth, float tremoloDepth)
     {
         var seconds = _buffer.Length / (float)SampleRate;
@@ -100,6 +104,7 @@ public sealed class SoundSynth
     /// The finished clip: the peak levelled to <paramref name="peak"/> of full scale, then (one-shots only)
     /// both ends faded to silence.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundClip ToClip(string name, float peak, bool loops = false)
     {
         var max = 0f;
@@ -120,6 +125,7 @@ public sealed class SoundSynth
     }
 
     // Whole-number partials by the Chebyshev recurrence sin((k+1)x) = 2 cos x sin kx - sin((k-1)x): one sine and cosine per sample.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Partials(double phase, ReadOnlySpan<float> partials)
     {
         var (sin, cos) = Math.SinCos(phase);
@@ -145,6 +151,7 @@ public sealed class SoundSynth
         private readonly double _fallStep = decay > 0f ? Math.Exp(-1.0 / (decay * SampleRate)) : 1.0;
         private double _fall = 1.0;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public double Next(int i)
         {
             double level;
