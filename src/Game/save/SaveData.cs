@@ -72,8 +72,11 @@ public static class SaveData
         set
         {
             var before = Money;
-            SetData(MoneyKey, Math.Max(value, 0));
-            if (value != before) Hooks.MoneyChanged?.Invoke(before, value);
+            var after = Math.Max(value, 0);
+            SetData(MoneyKey, after);
+            if (value == before) return;
+            Statistics.MoneyChanged(before, after);
+            Hooks.MoneyChanged?.Invoke(before, value);
         }
     }
 
