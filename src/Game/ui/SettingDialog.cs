@@ -130,7 +130,7 @@ public sealed class SettingDialog : UiBase
             static () => UiScale.Index, static i => UiScale.Index = i);
         var statistics = StatisticsDialog.Build(parent);
         dialog.Statistics = statistics;
-        dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Coin, static icon => Sprite(icon, "star"), statistics.Show);
+        dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show);
 
         // The close button buzzes as it is pressed, like every button; the dim has no press of its own.
         close.GameObject.AddComponent<TouchFeedback>();
