@@ -141,6 +141,7 @@ public sealed class MainScene : Component
         Statistics.LevelCleared(SaveData.Level);
         SaveData.Level += 1;
         SaveData.Apply();
+        DataSerializer.Backup();
         await Ui.ShowResultUI(cancellation).ConfigureAwait(true);
         return SaveData.IsSpecialLevelEnabled;
     }

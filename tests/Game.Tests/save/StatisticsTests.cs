@@ -25,6 +25,10 @@ public sealed class StatisticsTests
         Assert.True(Statistics.SecondsPulled > 0);
         Assert.Equal(SaveData.Money, Statistics.CoinsEarned);
         Assert.Equal(0, Statistics.CoinsSpent);
+        // The clear backed the save up once its keys were written: the copy holds the next level.
+        DataSerializer.Flush();
+        var backup = Assert.Single(SaveBackups.List(Engine.AppPaths.DataDirectory));
+        Assert.Equal(2, DataSerializer.ReadFile<int>(Path.Combine(backup, Path.GetFileName(DataSerializer.GetFilePath(SaveData.LevelKey))), new DataSerializer.DataSerializerConfig()));
 
         var earned = Statistics.CoinsEarned + 5000;
         SaveData.Money += 5000;
