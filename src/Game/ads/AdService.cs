@@ -125,7 +125,9 @@ public static class AdService
         var s = S;
         var callback = s._onRewarded;
         s._onRewarded = null;
-        callback?.Invoke();
+        if (callback is null) return;
+        Grimbolt.Statistics.AdWatched();
+        callback();
     }
 
     private sealed class State

@@ -77,6 +77,7 @@ public sealed class MainScene : Component
             // Upgrades bought on the top screen count from the attempt that follows it.
             Game.InitParam();
             AnalyticsManager.LevelStart(SaveData.Level);
+            Statistics.AttemptStarted(SaveData.Level);
             Cameras.Activate(CameraType.Game, false);
             var isClear = await Game.Play(Cameras, cancellation).ConfigureAwait(true);
             SaveData.PlayCount += 1;
@@ -137,8 +138,10 @@ public sealed class MainScene : Component
     public async Task<bool> LevelClear(CancellationToken cancellation)
     {
         AnalyticsManager.LevelComplete(SaveData.Level);
+        Statistics.LevelCleared(SaveData.Level);
         SaveData.Level += 1;
         SaveData.Apply();
+        DataSerializer.Backup();
         await Ui.ShowResultUI(cancellation).ConfigureAwait(true);
         return SaveData.IsSpecialLevelEnabled;
     }

@@ -226,6 +226,7 @@ public sealed class GameManager : Component
         {
             SaveData.Money += UpgradeMaster.Get(SaveData.Earning).Earning * DoubleCoinTimerManager.Factor;
             SaveData.SpecialLevelCounter -= 1;
+            Statistics.PulledSecond();
             HapticManager.Play(HapticType.MediumImpact);
             SoundManager.Play(SoundId.CoinTick);
             _pullTime -= EarningInterval;

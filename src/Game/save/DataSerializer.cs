@@ -53,6 +53,12 @@ public static partial class DataSerializer
         if (Store.Impl is { } impl) impl.Flush();
     }
 
+    /// <summary>
+    /// Once everything applied so far is on disk, copies the save folder as a whole into the newest of
+    /// <see cref="SaveBackups.Keep"/> rotating backups, off the main thread; a failure is logged as a warning.
+    /// </summary>
+    public static void Backup() => instance.Backup();
+
     public static void PreLoad(string[] keys) => instance.PreLoad(keys);
 
     public static void ClearAllData() => instance.ClearAllData();
@@ -73,6 +79,12 @@ public static partial class DataSerializer
     /// the key's cache entry, so that the key reads as absent. Returns the new path, or null when there was no file.
     /// </summary>
     public static string? MoveAside(string key) => instance.MoveAside(key);
+
+    /// <summary>
+    /// Puts back the copy of <paramref name="key"/> from the newest backup in which it decodes as a
+    /// <typeparamref name="T"/>; returns that backup's path, or null when no backup has one.
+    /// </summary>
+    public static string? RestoreFromBackup<T>(string key) => instance.RestoreFromBackup<T>(key);
 
     /// <summary>Suffix of a file moved aside by <see cref="MoveAside"/>.</summary>
     public const string CorruptSuffix = ".corrupt";

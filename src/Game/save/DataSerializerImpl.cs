@@ -158,6 +158,19 @@ public static partial class DataSerializer
             }
         }
 
+        /// <summary>Once everything applied so far is on disk, copies the save folder into the rotating backups, on the writer's thread.</summary>
+        public void Backup()
+        {
+            if (!_usable) return;
+            var data = dataDirectory;
+            var save = savePath;
+            _writer.EnqueueAfterWrites("Backing up the save", () =>
+            {
+                var backup = SaveBackups.Create(data, save);
+                Log.Info($"Saved data backed up to '{backup}'.");
+            });
+        }
+
         public void PreLoad(string[] keys)
         {
             ArgumentNullException.ThrowIfNull(keys);
@@ -187,6 +200,37 @@ public static partial class DataSerializer
             else File.Move(path, aside, overwrite: true);
             AtomicFile.SyncDirectory(savePath);
             return aside;
+        }
+
+        /// <summary>
+        /// Writes the copy of <paramref name="key"/> from the newest backup in which it decodes as a
+        /// <typeparamref name="T"/> over the key's file; returns that backup's path, or null when none has one.
+        /// </summary>
+        public string? RestoreFromBackup<T>(string key)
+        {
+            var name = Path.GetFileName(GetFilePath(key));
+            foreach (var backup in SaveBackups.List(dataDirectory))
+            {
+                var copy = Path.Combine(backup, name);
+                if (!File.Exists(copy)) continue;
+                byte[] bytes;
+                try
+                {
+                    bytes = File.ReadAllBytes(copy);
+                    _ = Decode<T>(bytes, config, copy);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or UndecodableDataException)
+                {
+                    continue;
+                }
+
+                Flush();
+                AtomicFile.WriteAllBytes(GetFilePath(key), bytes);
+                cacheDict.Remove(key);
+                return backup;
+            }
+
+            return null;
         }
 
         /// <summary>The cached entry, loading the key's file as a <typeparamref name="T"/> on first access; null when neither exists.</summary>

@@ -72,8 +72,11 @@ public static class SaveData
         set
         {
             var before = Money;
-            SetData(MoneyKey, Math.Max(value, 0));
-            if (value != before) Hooks.MoneyChanged?.Invoke(before, value);
+            var after = Math.Max(value, 0);
+            SetData(MoneyKey, after);
+            if (value == before) return;
+            Statistics.MoneyChanged(before, after);
+            Hooks.MoneyChanged?.Invoke(before, value);
         }
     }
 
@@ -249,7 +252,11 @@ public static class SaveData
             }
             catch (DataSerializer.UndecodableDataException e)
             {
-                MoveAside(key, e);
+                if (Quarantine<T>(key, e))
+                {
+                    value = DataSerializer.GetData<T>(key);
+                    return true;
+                }
             }
         }
 
@@ -263,18 +270,43 @@ public static class SaveData
         return DataSerializer.GetData<T>(key);
     }
 
-    /// <summary>An undecodable file must not stop the game: keep it for inspection and go on with the default.</summary>
-    private static void MoveAside(string key, DataSerializer.UndecodableDataException error)
+    /// <summary>
+    /// An undecodable file must not stop the game: keep it for inspection, then put back the key's copy from the
+    /// newest backup that decodes (a warning: nothing is lost but what changed since) and return true, or go on
+    /// with the default (an error: the value is lost).
+    /// </summary>
+    private static bool Quarantine<T>(string key, DataSerializer.UndecodableDataException error)
     {
+        string? aside;
         try
         {
-            var aside = DataSerializer.MoveAside(key);
-            Log.Error($"Saved value '{key}': {error.Message} Moved the file to '{aside}'; going on with the default.");
+            aside = DataSerializer.MoveAside(key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Saved value '{key}': {error.Message} The file could not be moved aside ({e.Message}); going on with the default, which the next save writes over it.");
+            return false;
         }
+
+        string? backup;
+        try
+        {
+            backup = DataSerializer.RestoreFromBackup<T>(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved value '{key}': {error.Message} Moved the file to '{aside}'; restoring it from a backup failed ({e.Message}); going on with the default.");
+            return false;
+        }
+
+        if (backup is not null)
+        {
+            Log.Warning($"Saved value '{key}': {error.Message} Moved the file to '{aside}' and restored the value from the backup '{backup}'.");
+            return true;
+        }
+
+        Log.Error($"Saved value '{key}': {error.Message} Moved the file to '{aside}'; no backup holds a copy that decodes, so going on with the default.");
+        return false;
     }
 
     private sealed class ChangeHooks

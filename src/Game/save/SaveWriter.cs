@@ -6,22 +6,28 @@ namespace Grimbolt;
 /// The store's one background writer: the main thread hands it each key's encoded file, and it writes, fsyncs
 /// and renames them in the order handed over, then syncs the directory once the queue runs dry. A key handed
 /// over again while its earlier file still waits replaces that file in its place in the queue, so the later
-/// value always lands last and the queue never holds more than one file per key.
+/// value always lands last and the queue never holds more than one file per key between two queued actions
+/// (a backup copies what was handed over before it, so later files queue behind it).
 /// </summary>
 internal sealed class SaveWriter(string directory) : IDisposable
 {
-    /// <summary>A file to write, or with no bytes a file to delete; <see cref="Version"/> is the cache entry's at hand-over.</summary>
-    private sealed class Job(string key, string path, byte[]? file, int version)
+    /// <summary>
+    /// A file to write, or with no bytes a file to delete; <see cref="Version"/> is the cache entry's at hand-over.
+    /// With an <see cref="Action"/>, work to do once everything handed over before it is on disk.
+    /// </summary>
+    private sealed class Job(string key, string path, byte[]? file, int version, Action? action = null)
     {
         public readonly string Key = key;
         public readonly string Path = path;
+        public readonly Action? Action = action;
         public byte[]? File = file;
         public int Version = version;
     }
 
     private readonly object _gate = new();
+    /// <summary>Each key's latest job still in the queue, while no work queued after it waits on it.</summary>
     private readonly Dictionary<string, Job> _waiting = new(StringComparer.Ordinal);
-    private readonly Queue<string> _order = new();
+    private readonly Queue<Job> _order = new();
     private readonly List<(string Key, int Version)> _failed = [];
     private Thread? _thread;
     private bool _busy;
@@ -39,15 +45,34 @@ internal sealed class SaveWriter(string directory) : IDisposable
             ObjectDisposedException.ThrowIf(_stopping, this);
             if (_waiting.TryGetValue(key, out var job))
             {
+                // Safe to fold in: nothing queued after that job waits on its old value (a backup drops the entry).
                 job.File = file;
                 job.Version = version;
             }
             else
             {
-                _waiting[key] = new Job(key, path, file, version);
-                _order.Enqueue(key);
+                job = new Job(key, path, file, version);
+                _waiting[key] = job;
+                _order.Enqueue(job);
             }
 
+            _thread ??= Start();
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the writer once every file handed over before it is written and its
+    /// directory synced. A throwing action is logged as a warning (<paramref name="what"/> names it); nothing else is lost.
+    /// </summary>
+    public void EnqueueAfterWrites(string what, Action action)
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_stopping, this);
+            // Files handed over later must land after the action, never fold into a place before it.
+            _waiting.Clear();
+            _order.Enqueue(new Job("", what, null, 0, action));
             _thread ??= Start();
             Monitor.PulseAll(_gate);
         }
@@ -120,8 +145,8 @@ internal sealed class SaveWriter(string directory) : IDisposable
                 }
                 else
                 {
-                    job = _waiting[_order.Dequeue()];
-                    _waiting.Remove(job.Key);
+                    job = _order.Dequeue();
+                    if (_waiting.TryGetValue(job.Key, out var latest) && latest == job) _waiting.Remove(job.Key);
                 }
 
                 _busy = true;
@@ -134,7 +159,24 @@ internal sealed class SaveWriter(string directory) : IDisposable
                 continue;
             }
 
+            if (job.Action is { } action)
+            {
+                if (unsynced) AtomicFile.SyncDirectory(directory);
+                unsynced = false;
+                Run(job.Path, action);
+                continue;
+            }
+
             if (Write(job)) unsynced = true;
+        }
+    }
+
+    private static void Run(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            Log.Warning($"{what} failed: {e.Message}");
         }
     }
 

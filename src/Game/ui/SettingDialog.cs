@@ -52,6 +52,9 @@ public sealed class SettingDialog : UiBase
     public SettingSwitch SoundSwitch => _sound;
     public SettingStepper VolumeStepper => _volume;
 
+    /// <summary>The player's record, opened from its entry; it stands above this card.</summary>
+    public StatisticsDialog Statistics { get; private set; } = null!;
+
     /// <summary>The scrolling list the entries sit in; <see cref="ScrollList.ScrollIntoView"/> brings a focused row into sight.</summary>
     public ScrollList List { get; private set; } = null!;
 
@@ -132,6 +135,9 @@ public sealed class SettingDialog : UiBase
             static () => HoldFreePull.IsEnabled, static on => HoldFreePull.IsEnabled = on);
         dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
             static () => UiScale.Index, static i => UiScale.Index = i);
+        var statistics = StatisticsDialog.Build(parent);
+        dialog.Statistics = statistics;
+        dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show);
 
         // The close button buzzes as it is pressed, like every button; the dim has no press of its own.
         close.GameObject.AddComponent<TouchFeedback>();

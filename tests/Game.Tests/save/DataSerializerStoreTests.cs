@@ -48,7 +48,7 @@ public sealed class DataSerializerStoreTests : IDisposable
     public void Every_saved_key_of_the_game_has_its_file_name_worked_out_ahead_and_it_is_the_sha256_name()
     {
         static string Sha256(string key) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key))).ToLowerInvariant();
-        var keys = typeof(SaveData).GetFields()
+        var keys = new[] { typeof(SaveData), typeof(Statistics) }.SelectMany(t => t.GetFields())
             .Where(f => f.IsLiteral && f.Name.EndsWith("Key", StringComparison.Ordinal))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToArray();

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Numerics;
+using Grimbolt.Engine;
+using Grimbolt.Sdks;
+using Orvane.TeamFenwork.Haptics;
+using Pellucid.UI;
+using R3;
+using static Grimbolt.Engine.UiBuilder;
+using Color = Grimbolt.Engine.Color;
+using HAlign = Grimbolt.Engine.HorizontalAlignment;
+
+namespace Grimbolt;
+
+/// <summary>
+/// The player's record on a card over a dimmed screen: one row a figure, an icon, a caption and the figure
+/// read afresh each time it opens. Opened from the settings card; closed by its close button or the dim.
+/// </summary>
+public sealed class StatisticsDialog : UiBase
+{
+    public const float CardWidth = 960f;
+    public const float RowWidth = 860f;
+    public const float RowHeight = 104f;
+    public const float RowSpacing = 12f;
+    private const float EntriesTop = 150f;
+    private const float EntriesBottom = 40f;
+
+    /// <summary>The rows in order, each with the figure it shows.</summary>
+    public enum Figure
+    {
+        LevelsCleared,
+        Attempts,
+        TimePulled,
+        CoinsEarned,
+        CoinsSpent,
+        AdsWatched,
+        SkinsOwned,
+        PetsOwned,
+        BestLevel,
+        HardestLevel,
+    }
+
+    private readonly Label[] _values = new Label[Enum.GetValues<Figure>().Length];
+    private Image _background = null!;
+    private Button _closeButton = null!;
+    private RectTransform _frame = null!;
+    private RectTransform _card = null!;
+    private ScrollList _list = null!;
+
+    public Image Background => _background;
+
+    public Button CloseButton => _closeButton;
+
+    /// <summary>The text a row shows now (as of the last opening).</summary>
+    public string ValueText(Figure figure) => _values[(int)figure].Text;
+
+    public static StatisticsDialog Build(Transform parent)
+    {
+        var root = Stretch(nameof(StatisticsDialog), parent);
+        var dim = Stretch("Background", root.Transform, -4000);
+        var background = dim.GameObject.AddComponent<Image>();
+        background.Color = UiStyle.Dim;
+
+        var frame = Stretch("Frame", root.Transform);
+        frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
+        var card = Rect("Card", frame.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, 1400));
+        var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
+        var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(640, 150));
+        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Coin, 50);
+        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "STATISTICS", UiStyle.TitleSize * 0.8f, UiStyle.CoinOutline, 7);
+
+        var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(128, 128));
+        var closeFace = UiStyle.LippedCircle(close, UiStyle.Danger, raycast: true);
+        SettingIcons.Cross(Rect("Icon", closeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)));
+        var closeButton = close.GameObject.AddComponent<Button>();
+        closeButton.TargetGraphic = close.GameObject.GetComponent<Image>();
+        closeButton.IsBack = true;
+        close.GameObject.AddComponent<TouchFeedback>();
+
+        var viewport = Stretch("Viewport", face.Transform);
+        viewport.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));
+        viewport.AnchoredPosition = new Vector2(0, (EntriesBottom - EntriesTop) / 2);
+        var list = ScrollList.Build(viewport);
+        var column = list.Content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = RowSpacing;
+        column.ChildAlignment = LayoutAlignment.UpperCenter;
+
+        var dialog = root.GameObject.AddComponent<StatisticsDialog>();
+        dialog._background = background;
+        dialog._closeButton = closeButton;
+        dialog._frame = frame;
+        dialog._card = card;
+        dialog._list = list;
+
+        var rows = list.Content.Transform;
+        dialog.Row(rows, Figure.LevelsCleared, "Levels cleared", UiStyle.Primary, UiIcons.Map);
+        dialog.Row(rows, Figure.Attempts, "Attempts", UiStyle.Power, static a => Sprite(a, "play"));
+        dialog.Row(rows, Figure.TimePulled, "Time pulling", UiStyle.Stamina, UiIcons.Hand);
+        dialog.Row(rows, Figure.CoinsEarned, "Coins earned", UiStyle.Coin, static a => Sprite(a, "coin"));
+        dialog.Row(rows, Figure.CoinsSpent, "Coins spent", UiStyle.CoinOutline, static a => Sprite(a, "coin"));
+        dialog.Row(rows, Figure.AdsWatched, "Ads watched", UiStyle.Ads, static a => Sprite(a, "film"));
+        dialog.Row(rows, Figure.SkinsOwned, "Skins owned", UiStyle.Stamina, UiIcons.Shirt);
+        dialog.Row(rows, Figure.PetsOwned, "Pets owned", UiStyle.Earning, Paw);
+        dialog.Row(rows, Figure.BestLevel, "Best level", UiStyle.Coin, static a => Sprite(a, "star"));
+        dialog.Row(rows, Figure.HardestLevel, "Hardest level", UiStyle.Danger, static a => Sprite(a, "drop"));
+
+        dialog.Wire();
+        root.GameObject.SetActive(false);
+        return dialog;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        Refresh();
+        _list.Offset = 0f;
+        FitCard();
+        _card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        _card.Transform.TweenScale(1f, UiStyle.FlyInTime).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
+    }
+
+    // The window may change shape while the card is up.
+    protected override void Update() => FitCard();
+
+    /// <summary>Reads every figure again.</summary>
+    public void Refresh()
+    {
+        Set(Figure.LevelsCleared, Count(Statistics.LevelsCleared));
+        Set(Figure.Attempts, Count(Statistics.Attempts));
+        Set(Figure.TimePulled, Duration(Statistics.SecondsPulled));
+        Set(Figure.CoinsEarned, Count(Statistics.CoinsEarned));
+        Set(Figure.CoinsSpent, Count(Statistics.CoinsSpent));
+        Set(Figure.AdsWatched, Count(Statistics.AdsWatched));
+        Set(Figure.SkinsOwned, Owned(SaveData.MySkinCount, SkinMaster.Max));
+        Set(Figure.PetsOwned, Owned(SaveData.MyPetsCount, PetMaster.PetMax));
+        Set(Figure.BestLevel, Record(Statistics.BestLevel));
+        Set(Figure.HardestLevel, Record(Statistics.HardestLevel));
+    }
+
+    /// <summary>Whole seconds as the largest two units: "45 s", "12 m 05 s", "3 h 07 m".</summary>
+    public static string Duration(int seconds)
+    {
+        var time = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        var hours = (long)time.TotalHours;
+        return hours > 0 ? string.Create(CultureInfo.InvariantCulture, $"{hours:N0} h {time.Minutes:00} m")
+            : time.Minutes > 0 ? string.Create(CultureInfo.InvariantCulture, $"{time.Minutes} m {time.Seconds:00} s")
+            : string.Create(CultureInfo.InvariantCulture, $"{time.Seconds} s");
+    }
+
+    private static string Count(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    private static string Owned(int owned, int of) => string.Create(CultureInfo.InvariantCulture, $"{owned} / {of}");
+
+    private static string Record((int Level, int Attempts) record) => record.Level <= 0
+        ? "None yet"
+        : string.Create(CultureInfo.InvariantCulture, $"Level {record.Level} · {record.Attempts} {(record.Attempts == 1 ? "try" : "tries")}");
+
+    private void Set(Figure figure, string text) => _values[(int)figure].Text = text;
+
+    private void Row(Transform rows, Figure figure, string caption, Color color, Action<RectTransform> icon)
+    {
+        var row = Rect(caption, rows, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        Rounded(row, HouseStyle.Well, 40).RaycastTarget = false;
+        var badge = Rect("Badge", row.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
+        var badgeFace = UiStyle.LippedCircle(badge, color);
+        icon(Rect("Icon", badgeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(54, 54)));
+        var title = Text(Rect("Caption", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(360, 56)), caption, 40, UiStyle.SoftInk, HAlign.Left);
+        title.Bold = true;
+        var value = Text(Rect("Value", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(420, 60)), "", UiStyle.SmallTextSize, UiStyle.Ink, HAlign.Right);
+        value.Bold = true;
+        _values[(int)figure] = value;
+    }
+
+    /// <summary>A paw print: a pad and four toes.</summary>
+    private static void Paw(RectTransform area)
+    {
+        var k = area.SizeDelta.X / 100f;
+        Circle(Rect("Pad", area.Transform, new Vector2(0.5f), new Vector2(0, -16 * k), new Vector2(52 * k, 44 * k)), Color.White).RaycastTarget = false;
+        (float X, float Y)[] toes = [(-34, 14), (-12, 34), (12, 34), (34, 14)];
+        foreach (var (x, y) in toes)
+        {
+            Circle(Rect("Toe", area.Transform, new Vector2(0.5f), new Vector2(x * k, y * k), new Vector2(22 * k, 26 * k)), Color.White).RaycastTarget = false;
+        }
+    }
+
+    private void Wire()
+    {
+        _closeButton.OnClickAsObservable().Subscribe(this, static (_, d) => d.Hide()).AddTo(this);
+        _background.OnPointerClickAsObservable().Subscribe(this, static (_, d) =>
+        {
+            HapticManager.Play(HapticType.MediumImpact);
+            d.Hide();
+        }).AddTo(this);
+    }
+
+    private void FitCard()
+    {
+        var count = _values.Length;
+        var block = count * (RowHeight + RowSpacing) - RowSpacing;
+        var room = _frame.Rect.Height - 2 * UiStyle.Margin;
+        var chrome = EntriesTop + EntriesBottom + UiStyle.Lip;
+        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, room));
+        _card.SizeDelta = new Vector2(CardWidth, height);
+        _list.ContentHeight = block;
+    }
+}
