@@ -247,7 +247,9 @@ public sealed class SettingDialogTests
         var opened = 0;
         var (dialog, _) = Open(scope, d =>
         {
-            while (d.Rows.Count < 10) d.AddLink($"Entry {d.Rows.Count}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened++);
+            // Only this test's entries, however many the game's own rows grow to: hidden rows take no room.
+            foreach (var row in d.Rows) row.GameObject.SetActive(false);
+            for (var i = 0; i < 10; i++) d.AddLink($"Entry {i}", "Opens something", UiStyle.Primary, SettingIcons.Vibration, () => opened++);
         });
         UiSystem.Current.LayoutNow();
         var viewport = dialog.List.GetComponent<RectTransform>()!;
