@@ -62,7 +62,7 @@ public static class GameScenes
         var cameras = CameraManager.Create();
         SpecialLevelView.FrameResult(cameras);
         var game = SpecialLevelGameManager.Create();
-        var (top, getPet) = SpecialLevelView.BuildUi();
-        new GameObject(nameof(SpecialLevelScene)).AddComponent<SpecialLevelScene>().Init(game, cameras, top, getPet);
+        var (top, progress, getPet) = SpecialLevelView.BuildUi();
+        new GameObject(nameof(SpecialLevelScene)).AddComponent<SpecialLevelScene>().Init(game, cameras, top, getPet, progress);
     }
 }

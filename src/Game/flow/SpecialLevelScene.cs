@@ -17,18 +17,22 @@ public sealed class SpecialLevelScene : Component
     [Serialized] private CameraManager? _cameraManager;
     [Serialized] private TopUI? _topUI;
     [Serialized] private GetPetUI? _getPetUI;
+    [Serialized] private CageProgressUI? _progressUI;
 
     public SpecialLevelGameManager? GameManager => _gameManager;
     public CameraManager? CameraManager => _cameraManager;
     public TopUI? TopUI => _topUI;
     public GetPetUI? GetPetUI => _getPetUI;
+    public CageProgressUI? ProgressUI => _progressUI;
 
-    public void Init(SpecialLevelGameManager gameManager, CameraManager cameraManager, TopUI topUI, GetPetUI getPetUI)
+    /// <param name="progressUI">The pull bar; optional.</param>
+    public void Init(SpecialLevelGameManager gameManager, CameraManager cameraManager, TopUI topUI, GetPetUI getPetUI, CageProgressUI? progressUI = null)
     {
         _gameManager = gameManager;
         _cameraManager = cameraManager;
         _topUI = topUI;
         _getPetUI = getPetUI;
+        _progressUI = progressUI;
     }
 
     private SpecialLevelGameManager Game => _gameManager ?? throw Missing(nameof(SpecialLevelGameManager));
@@ -65,12 +69,14 @@ public sealed class SpecialLevelScene : Component
         Game.Init();
         await Top.Show(cancellation).ConfigureAwait(true);
         Cameras.Activate(CameraType.Game, false);
+        if (Game.Sword is { } sword) _progressUI?.Show(sword);
         await Game.Play(cancellation).ConfigureAwait(true);
         cancellation.ThrowIfCancellationRequested();
 
         Fade.OutIn().AddOnFadeOutComplete(_ =>
         {
             if (IsDestroyed) return;
+            _progressUI?.Hide();
             Game.ShowResult();
             Cameras.Activate(CameraType.SpecialResult, false);
         });

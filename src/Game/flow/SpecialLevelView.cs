@@ -22,8 +22,11 @@ public static class SpecialLevelView
         result.LookAt!.Position = BonusLagoonStage.PodiumSpot + ResultLookFromPodium;
     }
 
-    /// <summary>One canvas: the top screen with the level's title (no shop, map or settings here) and the get-pet dialog above it.</summary>
-    public static (TopUI Top, GetPetUI GetPet) BuildUi()
+    /// <summary>
+    /// One canvas: the top screen with the level's title (no shop, map or settings here), the pull bar and the
+    /// get-pet dialog above them.
+    /// </summary>
+    public static (TopUI Top, CageProgressUI Progress, GetPetUI GetPet) BuildUi()
     {
         var go = new GameObject("SpecialLevelUI");
         var root = UiStyle.Canvas(go, 0).Transform;
@@ -36,8 +39,9 @@ public static class SpecialLevelView
         top.SettingButton.GameObject.SetActive(false);
         Title(top.Transform);
         top.Hide();
+        var progress = CageProgressUI.Build(screens.Transform);
         var getPet = GetPetUI.Build(Stretch("Dialogs", root).Transform);
-        return (top, getPet);
+        return (top, progress, getPet);
     }
 
     // Hung from the top of the column, clear of the corner badges: what this level is and what to do.

@@ -50,6 +50,8 @@ public sealed class SpecialLevelTests
 
         scope.Driver.PointerDown(UiTestKit.CentreOf(special.TopUI!.PlayButton));
         Assert.True(scope.Driver.StepUntil(() => manager.IsPulling, 30));
+        scope.Driver.StepSeconds(2.5);
+        Assert.Equal(0.5f, special.ProgressUI!.Fill.FillAmount, 0.05f);
         Assert.True(scope.Driver.StepUntil(() => !manager.IsPulling, (SpecialLevelGameManager.CageHp + 1) * Seconds));
         scope.Driver.PointerUp();
         Assert.Equal(1f, manager.Player!.StaminaRate);
@@ -59,6 +61,7 @@ public sealed class SpecialLevelTests
         Assert.True(scope.Driver.StepUntil(() => dialog.IsActive, 4 * Seconds));
         Assert.False(manager.Player.GameObject.ActiveSelf);
         Assert.Equal(CameraType.SpecialResult, special.CameraManager!.Live);
+        Assert.False(special.ProgressUI.IsActive);
         Assert.False(dialog.RvIcon.ActiveSelf);
         var freed = manager.Stage!.GameObject.GetComponentInChildren<Pet>()!;
         Assert.Equal(PetType.Parrot, freed.Type);
