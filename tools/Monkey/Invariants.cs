@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using Grimbolt.Sdks;
 using R3;
 
 namespace Grimbolt.Monkey;
@@ -14,6 +15,11 @@ public sealed class Invariants
     /// <summary>Real seconds a screen may offer nothing to touch: the loading screen waits up to ten for the ads.</summary>
     public const double MaxWaitSeconds = 30;
 
+    /// <summary>Real seconds game time may stand still with no full-screen ad open: longer than a player takes to answer the quit question.</summary>
+    public const double MaxFrozenSeconds = 120;
+
+    private const string BannerCanvas = "Banner";
+
     private readonly Func<long, string, string, Fault> _fault;
     private readonly ScreenTargets _screen;
     private readonly MonkeyClock _clock;
@@ -25,6 +31,8 @@ public sealed class Invariants
     private double _stuckSeconds;
     private bool _stuckReported;
     private double _coveredSeconds;
+    private double _frozenSeconds;
+    private bool _frozenReported;
     private bool _coveredReported;
     private bool _failureReported;
     private bool _welcomeShowing;
@@ -94,6 +102,7 @@ public sealed class Invariants
         CheckLevel();
         CheckWays(deltaSeconds);
         CheckBackButtons(deltaSeconds);
+        CheckGameTime(deltaSeconds);
         WatchWelcome();
         if (!_failureReported && Scenes.FindObjectOfType<FailureScreen>() is { } failure)
         {
@@ -101,7 +110,7 @@ public sealed class Invariants
             Add("failure screen", failure.Reason);
         }
 
-        Checks += 5;
+        Checks += 6;
     }
 
     private void CheckLevel()
@@ -121,7 +130,7 @@ public sealed class Invariants
 
     private void CheckWays(double deltaSeconds)
     {
-        if (HasWayForward())
+        if (HasWayForward(_screen.Targets))
         {
             _stuckSeconds = 0;
             _stuckReported = false;
@@ -132,6 +141,21 @@ public sealed class Invariants
         if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
         _stuckReported = true;
         Add("stuck", $"no way forward for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+    }
+
+    private void CheckGameTime(double deltaSeconds)
+    {
+        if (Time.TimeScale > 0f || AdMediationSdk.IsFullScreenAdShowing)
+        {
+            _frozenSeconds = 0;
+            _frozenReported = false;
+            return;
+        }
+
+        _frozenSeconds += deltaSeconds;
+        if (_frozenSeconds <= MaxFrozenSeconds || _frozenReported) return;
+        _frozenReported = true;
+        Add("stuck", $"game time has stood still for {_frozenSeconds:F0} s with no ad open, so every wait on it waits for ever; scene '{Scenes.ActiveScene.Name}', on screen: {_screen.Describe()}");
     }
 
     private void CheckBackButtons(double deltaSeconds)
@@ -186,10 +210,14 @@ public sealed class Invariants
         return false;
     }
 
-    private bool HasWayForward()
+    private static bool HasWayForward(IReadOnlyList<ScreenTarget> targets)
     {
-        foreach (var t in _screen.Targets)
+        // While pulling, a hold anywhere is the way forward.
+        if (Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }) return true;
+        foreach (var t in targets)
         {
+            // The ad stand-in's banner answers every touch, but only with an ad.
+            if (t.Graphic.Canvas?.RootCanvas.GameObject.Name == BannerCanvas) continue;
             // The game's invisible touch areas (the play area) are read as held, with no handler of their own.
             if (t.Button is { } button ? button.Interactable : t.Graphic is GraphicCast || HasHandler(t.Graphic.Transform)) return true;
         }
