@@ -28,12 +28,9 @@ public sealed class Invariants
     private readonly List<Fault> _faults = [];
     private long _frame;
     private int _level;
-    private double _stuckSeconds;
-    private bool _stuckReported;
-    private double _coveredSeconds;
-    private double _frozenSeconds;
-    private bool _frozenReported;
-    private bool _coveredReported;
+    private readonly Overdue _stuck = new(MaxWaitSeconds);
+    private readonly Overdue _covered = new(MaxWaitSeconds);
+    private readonly Overdue _frozen = new(MaxFrozenSeconds);
     private bool _failureReported;
     private bool _welcomeShowing;
     private int _welcomeShowings;
@@ -130,48 +127,21 @@ public sealed class Invariants
 
     private void CheckWays(double deltaSeconds)
     {
-        if (HasWayForward(_screen.Targets))
-        {
-            _stuckSeconds = 0;
-            _stuckReported = false;
-            return;
-        }
-
-        _stuckSeconds += deltaSeconds;
-        if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
-        _stuckReported = true;
-        Add("stuck", $"no way forward for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+        if (!_stuck.Step(!HasWayForward(_screen.Targets), deltaSeconds)) return;
+        Add("stuck", $"no way forward for {_stuck.Seconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
     }
 
     private void CheckGameTime(double deltaSeconds)
     {
-        if (Time.TimeScale > 0f || AdMediationSdk.IsFullScreenAdShowing)
-        {
-            _frozenSeconds = 0;
-            _frozenReported = false;
-            return;
-        }
-
-        _frozenSeconds += deltaSeconds;
-        if (_frozenSeconds <= MaxFrozenSeconds || _frozenReported) return;
-        _frozenReported = true;
-        Add("stuck", $"game time has stood still for {_frozenSeconds:F0} s with no ad open, so every wait on it waits for ever; scene '{Scenes.ActiveScene.Name}', on screen: {_screen.Describe()}");
+        if (!_frozen.Step(Time.TimeScale == 0f && !AdMediationSdk.IsFullScreenAdShowing, deltaSeconds)) return;
+        Add("stuck", $"game time has stood still for {_frozen.Seconds:F0} s with no ad open, so every wait on it waits for ever; scene '{Scenes.ActiveScene.Name}', on screen: {_screen.Describe()}");
     }
 
     private void CheckBackButtons(double deltaSeconds)
     {
         var cover = CoveredBackButton(out var button);
-        if (cover is null)
-        {
-            _coveredSeconds = 0;
-            _coveredReported = false;
-            return;
-        }
-
-        _coveredSeconds += deltaSeconds;
-        if (_coveredSeconds <= MaxWaitSeconds || _coveredReported) return;
-        _coveredReported = true;
-        Add("covered", $"the back button '{button!.GameObject.Name}' in scene '{Scenes.ActiveScene.Name}' has been under '{cover.GameObject.Name}' for {_coveredSeconds:F0} s (UI scale {UiScale.Factor:0.##})");
+        if (!_covered.Step(cover is not null, deltaSeconds)) return;
+        Add("covered", $"the back button '{button!.GameObject.Name}' in scene '{Scenes.ActiveScene.Name}' has been under '{cover!.GameObject.Name}' for {_covered.Seconds:F0} s (UI scale {UiScale.Factor:0.##})");
     }
 
     /// <summary>What covers the centre of a shown, answering back button, unless it is a cover over the whole screen.</summary>
