@@ -95,5 +95,28 @@ public sealed class InvariantsTests
     }
 
     [Fact]
+    public void Game_time_standing_still_with_no_ad_open_is_stuck_even_with_buttons_to_press()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = Size;
+        var canvas = new GameObject("UI").AddComponent<Canvas>();
+        UiBuilder.Rounded(UiBuilder.Rect("Next", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120)), Color.White, 10f)
+            .GameObject.AddComponent<Button>();
+        var screen = new ScreenTargets();
+        var clock = new MonkeyClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), () => Time.RealTime);
+        var invariants = new Invariants((f, kind, message) => new Fault(9, 0, f, kind, message), screen, clock, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue);
+        Time.TimeScale = 0f;
+        for (var f = 0L; f < (long)(Invariants.MaxFrozenSeconds + 2) * 60; f++)
+        {
+            scope.Driver.Step();
+            screen.Read(Size);
+            invariants.AfterFrame(f, 1 / 60.0);
+        }
+
+        var fault = Assert.Single(invariants.Faults);
+        Assert.StartsWith("game time has stood still for 120 s", fault.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_wait_shorter_than_the_longest_is_not_stuck() => Assert.Empty(Watch(withButton: false, Invariants.MaxWaitSeconds - 1));
 }

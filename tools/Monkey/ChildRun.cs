@@ -74,7 +74,7 @@ public static class ChildRun
             screen.Read(ScreenSize);
             invariants.AfterFrame(frame, driver.FrameTime.TotalSeconds);
             // MONKEY_TRACE=FILE: every five seconds, where the run is and what it can touch.
-            if (frame % 300 == 0 && trace is not null) File.AppendAllText(trace, $"{plan.Segment}/{frame} L{SaveData.Level} ${SaveData.Money} {Scenes.ActiveScene.Name}: {screen.Describe()}\n");
+            if (frame % 300 == 0 && trace is not null) File.AppendAllText(trace, $"{plan.Segment}/{frame} L{SaveData.Level} ${SaveData.Money} {(Scenes.FindObjectOfType<GameManager>() is { IsPulling: true } ? "pulling " : "")}x{Time.TimeScale} {Scenes.ActiveScene.Name}: {screen.Describe()}\n");
             for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
             // The player confirmed quitting: the host would close the window now.
             if (Application.QuitRequested && !quitAsked)

@@ -1,4 +1,5 @@
 using Grimbolt.Engine;
+using Grimbolt.Sdks;
 using R3;
 
 namespace Grimbolt.Monkey;
@@ -14,6 +15,11 @@ public sealed class Invariants
     /// <summary>Real seconds a screen may offer nothing to touch: the loading screen waits up to ten for the ads.</summary>
     public const double MaxWaitSeconds = 30;
 
+    /// <summary>Real seconds game time may stand still with no full-screen ad open: longer than a player takes to answer the quit question.</summary>
+    public const double MaxFrozenSeconds = 120;
+
+    private const string BannerCanvas = "Banner";
+
     private readonly Func<long, string, string, Fault> _fault;
     private readonly ScreenTargets _screen;
     private readonly MonkeyClock _clock;
@@ -22,10 +28,9 @@ public sealed class Invariants
     private readonly List<Fault> _faults = [];
     private long _frame;
     private int _level;
-    private double _stuckSeconds;
-    private bool _stuckReported;
-    private double _coveredSeconds;
-    private bool _coveredReported;
+    private readonly Overdue _stuck = new(MaxWaitSeconds);
+    private readonly Overdue _covered = new(MaxWaitSeconds);
+    private readonly Overdue _frozen = new(MaxFrozenSeconds);
     private bool _failureReported;
     private bool _welcomeShowing;
     private int _welcomeShowings;
@@ -94,6 +99,7 @@ public sealed class Invariants
         CheckLevel();
         CheckWays(deltaSeconds);
         CheckBackButtons(deltaSeconds);
+        CheckGameTime(deltaSeconds);
         WatchWelcome();
         if (!_failureReported && Scenes.FindObjectOfType<FailureScreen>() is { } failure)
         {
@@ -101,7 +107,7 @@ public sealed class Invariants
             Add("failure screen", failure.Reason);
         }
 
-        Checks += 5;
+        Checks += 6;
     }
 
     private void CheckLevel()
@@ -121,33 +127,21 @@ public sealed class Invariants
 
     private void CheckWays(double deltaSeconds)
     {
-        if (HasWayForward())
-        {
-            _stuckSeconds = 0;
-            _stuckReported = false;
-            return;
-        }
+        if (!_stuck.Step(!HasWayForward(_screen.Targets), deltaSeconds)) return;
+        Add("stuck", $"no way forward for {_stuck.Seconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+    }
 
-        _stuckSeconds += deltaSeconds;
-        if (_stuckSeconds <= MaxWaitSeconds || _stuckReported) return;
-        _stuckReported = true;
-        Add("stuck", $"no way forward for {_stuckSeconds:F0} s in scene '{Scenes.ActiveScene.Name}'{(Fade.IsFading() ? " behind a fade" : "")}; on screen: {_screen.Describe()}");
+    private void CheckGameTime(double deltaSeconds)
+    {
+        if (!_frozen.Step(Time.TimeScale == 0f && !AdMediationSdk.IsFullScreenAdShowing, deltaSeconds)) return;
+        Add("stuck", $"game time has stood still for {_frozen.Seconds:F0} s with no ad open, so every wait on it waits for ever; scene '{Scenes.ActiveScene.Name}', on screen: {_screen.Describe()}");
     }
 
     private void CheckBackButtons(double deltaSeconds)
     {
         var cover = CoveredBackButton(out var button);
-        if (cover is null)
-        {
-            _coveredSeconds = 0;
-            _coveredReported = false;
-            return;
-        }
-
-        _coveredSeconds += deltaSeconds;
-        if (_coveredSeconds <= MaxWaitSeconds || _coveredReported) return;
-        _coveredReported = true;
-        Add("covered", $"the back button '{button!.GameObject.Name}' in scene '{Scenes.ActiveScene.Name}' has been under '{cover.GameObject.Name}' for {_coveredSeconds:F0} s (UI scale {UiScale.Factor:0.##})");
+        if (!_covered.Step(cover is not null, deltaSeconds)) return;
+        Add("covered", $"the back button '{button!.GameObject.Name}' in scene '{Scenes.ActiveScene.Name}' has been under '{cover!.GameObject.Name}' for {_covered.Seconds:F0} s (UI scale {UiScale.Factor:0.##})");
     }
 
     /// <summary>What covers the centre of a shown, answering back button, unless it is a cover over the whole screen.</summary>
@@ -186,10 +180,14 @@ public sealed class Invariants
         return false;
     }
 
-    private bool HasWayForward()
+    private static bool HasWayForward(IReadOnlyList<ScreenTarget> targets)
     {
-        foreach (var t in _screen.Targets)
+        // While pulling, a hold anywhere is the way forward.
+        if (Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }) return true;
+        foreach (var t in targets)
         {
+            // The ad stand-in's banner answers every touch, but only with an ad.
+            if (t.Graphic.Canvas?.RootCanvas.GameObject.Name == BannerCanvas) continue;
             // The game's invisible touch areas (the play area) are read as held, with no handler of their own.
             if (t.Button is { } button ? button.Interactable : t.Graphic is GraphicCast || HasHandler(t.Graphic.Transform)) return true;
         }

@@ -56,10 +56,20 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
         }
 
         var roll = random.NextDouble();
+        if (screen.ButtonCount == 0 && roll < 0.6)
+        {
+            // Nothing to press (the pull itself): hold somewhere, as long as a player pulls.
+            Press(new Vector2(random.NextSingle() * screenSize.X, random.NextSingle() * screenSize.Y), random.Next(20, 300));
+            return;
+        }
+
         if (roll < 0.55) TouchTarget();
         else if (roll < 0.68) Press(new Vector2(random.NextSingle() * screenSize.X, random.NextSingle() * screenSize.Y), HoldLength());
         else if (roll < 0.72) HoldKey(HoldLength());
-        else if (roll < 0.78) Input.Navigate(random.NextDouble() < 0.2 ? NavigationCommand.Back : (NavigationCommand)random.Next(4));
+        else if (roll < 0.78)
+        {
+            Input.Navigate(random.NextDouble() < 0.2 ? NavigationCommand.Back : (NavigationCommand)random.Next(4));
+        }
         else _idleFrames = random.Next(1, 90);
     }
 

@@ -49,6 +49,6 @@ foreach (var seed in seeds)
 
 Console.WriteLine(string.Create(inv, $"monkey: {seeds.Count} seeds, {totals.Levels} levels, {totals.Frames} frames ({totals.Frames / 3600.0:F1} min of game time), {totals.Processes} processes, {totals.Kills} kills, {totals.Pauses} pauses, {totals.ClockJumps} clock jumps, {totals.Touches} touches"));
 Console.WriteLine(string.Create(inv, $"monkey: {totals.Checks} invariant checks, {totals.Payouts} payouts and {totals.Purchases} purchases matched, {totals.CoinsUnsavedAtKills} coins unsaved at kills, {faults} faults"));
-Console.WriteLine(string.Create(inv, $"monkey: managed heap {totals.GrowthPer1000Levels / 1024:F0} KiB per 1,000 levels after warm-up (over {totals.MemoryLevels} levels); {clock.Elapsed.TotalSeconds:F1} s of wall time"));
+Console.WriteLine(string.Create(inv, $"monkey: managed heap {totals.GrowthPer1000Levels / 1024:F0} KiB per 1,000 levels after warm-up (over {totals.MemoryLevels} levels); {clock.Elapsed.TotalSeconds:F1} s of wall time, {totals.Frames / 60.0 / clock.Elapsed.TotalSeconds:F0} times real time"));
 Console.WriteLine($"monkey: touched {seen.Count} buttons and touch areas in {seen.Select(s => s[..s.IndexOf('/', StringComparison.Ordinal)]).Distinct().Count()} scenes{(verbose ? ": " + string.Join(", ", seen) : "")}");
 return faults == 0 ? 0 : 1;

@@ -25,26 +25,23 @@ public sealed class SoakTotals
 
     public void Add(SegmentReport report, bool killed)
     {
-        Frames += report.Frames;
-        Levels += report.Levels;
-        Checks += report.Checks + 3; // and the run's own: the restart's level and balance, the saved keys
-        Processes++;
-        if (killed)
+        var measured = report.MemoryLevels >= 2;
+        Add(new SoakTotals
         {
-            Kills++;
-            CoinsUnsavedAtKills += Math.Max(0, report.EndMoney - report.SavedMoney);
-        }
-
-        Pauses += report.Pauses;
-        ClockJumps += report.ClockJumps;
-        Touches += report.Touches;
-        Payouts += report.Payouts;
-        Purchases += report.Purchases;
-        if (report.MemoryLevels >= 2)
-        {
-            MemoryGrowth += report.MemoryLast - report.MemoryFirst;
-            MemoryLevels += report.MemoryLevels - 1;
-        }
+            Frames = report.Frames,
+            Levels = report.Levels,
+            Checks = report.Checks + 3, // and the run's own: the restart's level and balance, the saved keys
+            Processes = 1,
+            Kills = killed ? 1 : 0,
+            CoinsUnsavedAtKills = killed ? Math.Max(0, report.EndMoney - report.SavedMoney) : 0,
+            Pauses = report.Pauses,
+            ClockJumps = report.ClockJumps,
+            Touches = report.Touches,
+            Payouts = report.Payouts,
+            Purchases = report.Purchases,
+            MemoryGrowth = measured ? report.MemoryLast - report.MemoryFirst : 0,
+            MemoryLevels = measured ? report.MemoryLevels - 1 : 0,
+        });
     }
 
     public void Add(SoakTotals other)
