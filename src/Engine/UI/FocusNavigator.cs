@@ -112,10 +112,14 @@ internal sealed class FocusNavigator
         if (Input.PointerPressedThisFrame && !Input.PressedByKey) RingVisible = false;
     }
 
-    /// <summary>Render phase: keeps the ring on something reachable, or on nothing.</summary>
+    /// <summary>
+    /// Render phase: keeps the ring on something reachable, or on nothing. A target that is only greyed out
+    /// for a moment keeps the ring (hidden meanwhile), unless a dialog came over it.
+    /// </summary>
     public void BeforeDraw()
     {
         if (!RingVisible || Refresh()) return;
+        if (_focused is { IsActiveAndEnabled: true } && !IsModalOpen()) return;
         SetFocus(PickDefault(anyButton: false));
     }
 

@@ -110,6 +110,21 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_button_greyed_out_for_a_moment_keeps_the_ring_which_hides_meanwhile()
+    {
+        var d = _buttons["d"];
+        UiNavigation.Focus(d);
+        d.Interactable = false;
+        Driver.Step();
+        Assert.Same(d, UiNavigation.Focused);
+        Assert.DoesNotContain(UiSystem.Current.DrawList, static i => i.Graphic is Image { Shape: ImageShape.RoundedOutline });
+
+        d.Interactable = true;
+        Driver.Step();
+        Assert.Contains(UiSystem.Current.DrawList, static i => i.Graphic is Image { Shape: ImageShape.RoundedOutline });
+    }
+
+    [Fact]
     public void Under_a_dim_nothing_is_reachable_and_back_clicks_the_dialogs_way_back()
     {
         var dialog = MakeCanvas("Dialog", 10);
