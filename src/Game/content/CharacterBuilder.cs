@@ -117,13 +117,7 @@ public static class CharacterBuilder
 
     /// <summary>The shared animation controller, loaded once per loop.</summary>
     public static AnimatorController Controller() =>
-        EngineLoop.Current.GetService(static _ => new ControllerHolder()).Controller ??= LoadController();
-
-    private static AnimatorController LoadController()
-    {
-        try { return AnimatorController.FromJson(Resources.LoadText(AnimatorResource)); }
-        catch (FormatException e) { throw new ResourceException($"Resource '{AnimatorResource}': {e.Message}", e); }
-    }
+        EngineLoop.Current.GetService(static _ => new ControllerHolder()).Controller ??= AnimatorResources.Load(AnimatorResource);
 
     private static string ModelName(string resource) => resource[(resource.LastIndexOf('/') + 1)..];
 

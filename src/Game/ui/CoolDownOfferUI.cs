@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Grimbolt.Engine;
 using static Grimbolt.Engine.UiBuilder;
@@ -7,7 +8,7 @@ namespace Grimbolt;
 
 /// <summary>
 /// The cool-down offer on a canvas of its own: a purple ad button near the stamina bar with a water
-/// drop, "COOL DOWN" over "+50% STAMINA" and the film mark; around the drop a gold ring fills up with the
+/// drop, "COOL DOWN" over the stamina it gives back ("+50% STAMINA") and the film mark; around the drop a gold ring fills up with the
 /// offer's time. It rests shrunk to nothing; "Open" pops it in, "Close" takes it away.
 /// </summary>
 public static class CoolDownOfferUI
@@ -19,6 +20,10 @@ public static class CoolDownOfferUI
 
     private static readonly Vector2 ButtonSize = new(550, 144);
     private const float DiscSize = 120f;
+
+    /// <summary>What the cool-down gives, from the share of stamina it gives back.</summary>
+    public static string AmountText { get; } =
+        string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(PlayerBehaviour.CoolDownRecoveryRate * 100f)}% STAMINA");
 
     public static CoolDownOfferParts Build(Transform parent)
     {
@@ -55,7 +60,7 @@ public static class CoolDownOfferUI
 
         var outline = UiStyle.Darken(UiStyle.Ads, 0.5f);
         UiStyle.Title(Rect("Title", f, new Vector2(0.5f), new Vector2(8, 20), new Vector2(290, 72)), "COOL DOWN", 54f, outline, 6).RaycastTarget = false;
-        UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(8, -34), new Vector2(290, 50)), "+50% STAMINA", UiStyle.SmallTextSize, outline, 5).RaycastTarget = false;
+        UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(8, -34), new Vector2(290, 50)), AmountText, UiStyle.SmallTextSize, outline, 5).RaycastTarget = false;
         Sprite(Rect("Film", f, new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(96, 96)), "film").RaycastTarget = false;
 
         var animator = rt.GameObject.AddComponent<Animator>();

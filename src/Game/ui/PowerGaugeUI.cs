@@ -101,7 +101,7 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
         UiStyle.Title(caption, "TAP TO STOP!", UiStyle.TitleSize, UiStyle.Ink, 9);
 
         var animator = gauge.GameObject.AddComponent<Animator>();
-        animator.Controller = LoadController();
+        animator.Controller = AnimatorResources.Load(AnimatorResource);
         animator.Enabled = false;
         var ui = root.GameObject.AddComponent<PowerGaugeUI>();
         ui._root = root;
@@ -249,10 +249,4 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
         >= 0.6f => UiStyle.Power,
         _ => UiStyle.Danger,
     };
-
-    private static AnimatorController LoadController()
-    {
-        try { return AnimatorController.FromJson(Resources.LoadText(AnimatorResource)); }
-        catch (FormatException e) { throw new ResourceException($"Resource '{AnimatorResource}': {e.Message}", e); }
-    }
 }

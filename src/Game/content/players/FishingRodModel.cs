@@ -55,13 +55,7 @@ internal static class FishingRodModel
 
     /// <summary>The rod's states, loaded once per loop.</summary>
     public static AnimatorController Controller() =>
-        EngineLoop.Current.GetService(static _ => new ControllerHolder()).Controller ??= LoadController();
-
-    private static AnimatorController LoadController()
-    {
-        try { return AnimatorController.FromJson(Resources.LoadText(AnimatorResource)); }
-        catch (FormatException e) { throw new ResourceException($"Resource '{AnimatorResource}': {e.Message}", e); }
-    }
+        EngineLoop.Current.GetService(static _ => new ControllerHolder()).Controller ??= AnimatorResources.Load(AnimatorResource);
 
     private static void Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 euler, Color color)
     {
