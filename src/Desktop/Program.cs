@@ -62,6 +62,7 @@ internal static class Program
         var dataDirectory = AppPaths.Resolve(GameSetup.Product, options.DataDirectory);
         using var dataLock = DataDirectoryClaim.Claim(dataDirectory, options.DataDirectory is not null, Console.Error, out var refused);
         if (dataLock is null) return refused;
+        if (options.Export is not null || options.Import is not null) return SaveTransfer.Run(options, dataDirectory, Console.Out, Console.Error);
         Preload.StartJitProfile(dataDirectory);
 
         try

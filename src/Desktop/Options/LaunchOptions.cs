@@ -30,6 +30,10 @@ internal sealed record LaunchOptions
     public BenchChild BenchChild { get; init; }
     public string? CheckPng { get; init; }
     public bool CheckAudio { get; init; }
+    /// <summary>Write the whole save to this archive and exit.</summary>
+    public string? Export { get; init; }
+    /// <summary>Check this archive and make it the save (the old one kept as a backup), then exit.</summary>
+    public string? Import { get; init; }
     /// <summary>The scene to open first; null opens the game's first scene.</summary>
     public string? Scene { get; init; }
     /// <summary>The stage viewer's request: a level, its pull rate and whether it is won; null runs the game.</summary>
@@ -93,6 +97,10 @@ internal static class OptionParser
             (o, a) => o with { CheckPng = NonEmpty("--check-png", a[0]) }),
         new("--check-audio", "", "open the audio device as the game does and print what was found, what making the sounds cost and a pulling frame's allocations; exit 0 with or without a device",
             (o, _) => o with { CheckAudio = true }),
+        new("--export", "FILE", "write the whole save (of --data-dir, or the per-user data folder) to the archive FILE and exit",
+            (o, a) => o with { Export = NonEmpty("--export", a[0]) }),
+        new("--import", "FILE", "check the archive FILE (every saved value decodes) and make it the save, keeping the old save as a backup; exit",
+            (o, a) => o with { Import = NonEmpty("--import", a[0]) }),
         new("--help", "", "show this list",
             (o, _) => o with { Help = true }),
         new("--bench-game", "", "(bench child) the game, reporting its figures",
@@ -125,6 +133,11 @@ internal static class OptionParser
         if (options.BenchChild != BenchChild.None && options.Bench)
         {
             throw new OptionException("--bench runs its own children; do not combine it with a child mode");
+        }
+
+        if (options.Export is not null && options.Import is not null)
+        {
+            throw new OptionException("--export and --import go one at a time");
         }
 
         if (options.LevelView is { } view)
