@@ -253,9 +253,8 @@ public sealed class SettingDialogTests
         });
         UiSystem.Current.LayoutNow();
         var viewport = dialog.List.GetComponent<RectTransform>()!;
-        // The lowest switch in sight, so that the row, moving with the finger, is still under it at the release.
-        var entry = dialog.Rows.OfType<SettingSwitch>().Last(r => viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
-        var wasOn = entry.IsOn;
+        // The lowest entry in sight, so that the row, moving with the finger, is still under it at the release.
+        var entry = dialog.Rows.OfType<SettingLink>().Last(r => r.GameObject.ActiveSelf && viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
         var start = entry.Rect.GetScreenRect().Center;
 
         scope.Driver.PointerDown(start);
@@ -272,7 +271,6 @@ public sealed class SettingDialogTests
         scope.Driver.PointerUp();
         scope.Driver.Step(3);
         Assert.Equal(0, opened);
-        Assert.Equal(wasOn, entry.IsOn);
         Assert.False(entry.Button.IsPressed);
         Assert.Equal(scrolled, dialog.List.Offset);
 
