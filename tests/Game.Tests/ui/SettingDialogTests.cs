@@ -253,12 +253,13 @@ public sealed class SettingDialogTests
         });
         UiSystem.Current.LayoutNow();
         var viewport = dialog.List.GetComponent<RectTransform>()!;
-        var entry = dialog.Rows.First(r => r.GameObject.Name.StartsWith("Entry", StringComparison.Ordinal) && viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
+        // The lowest entry in sight, so that the row, moving with the finger, is still under it at the release.
+        var entry = dialog.Rows.OfType<SettingLink>().Last(r => r.GameObject.ActiveSelf && viewport.ContainsScreenPoint(r.Rect.GetScreenRect().Center));
         var start = entry.Rect.GetScreenRect().Center;
 
         scope.Driver.PointerDown(start);
         scope.Driver.Step();
-        for (var dy = 10; dy <= 120; dy += 10)
+        for (var dy = 10; dy <= 60; dy += 10)
         {
             scope.Driver.PointerDown(start - new Vector2(0, dy));
             scope.Driver.Step();
@@ -270,7 +271,7 @@ public sealed class SettingDialogTests
         scope.Driver.PointerUp();
         scope.Driver.Step(3);
         Assert.Equal(0, opened);
-        Assert.False(entry.GetComponent<Button>()!.IsPressed);
+        Assert.False(entry.Button.IsPressed);
         Assert.Equal(scrolled, dialog.List.Offset);
 
         // The keyboard's focus walks down the list and takes it along, to the last entry, whole in sight.
