@@ -45,11 +45,14 @@ public sealed class LocalNotificationTests : IDisposable
         .. days.Select(d => (FirstWeek, firstLaunch.AddDays(d))),
     ];
 
+    private static DateTime StoredFirstLaunch() =>
+        DateTime.ParseExact(Preferences.GetString(LocalNotificationManager.FirstLaunchDateKey), "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+
     public static TheoryData<string, double?, int[]> FirstLaunches => new()
     {
         // What is stored under the key, how long before now, the first-week days still ahead.
         { "first launch: nothing stored", null, [1, 2, 3, 4, 5, 6, 7] },
-        { "three and a half days in", 3.5, [4, 5, 6, 7] },
+        { "three and a half days in, kept in an older version's culture form", 3.5, [4, 5, 6, 7] },
         { "six and a half days in", 6.5, [7] },
         { "a week and a day in", 8, [] },
         { "unreadable text (culture changed)", double.NaN, [1, 2, 3, 4, 5, 6, 7] },
@@ -72,8 +75,8 @@ public sealed class LocalNotificationTests : IDisposable
         var pending = LocalNotificationCenter.Pending;
         Assert.Equal(Expected(firstLaunch, days), pending.Select(n => (n.Text, n.FireTimeUtc)));
         Assert.All(pending, n => Assert.Equal(("Grimbolt", "small", "large"), (n.Title, n.SmallIcon, n.LargeIcon)));
-        // The date the next start reads: kept when it was readable, now otherwise.
-        Assert.Equal(firstLaunch, DateTime.Parse(Preferences.GetString(LocalNotificationManager.FirstLaunchDateKey), CultureInfo.CurrentCulture));
+        // The date the next start reads: kept when it was readable, now otherwise, in the invariant form.
+        Assert.Equal(firstLaunch, StoredFirstLaunch());
 
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_scope.DataDirectory, LocalNotificationCenter.FileName)));
         Assert.Equal(

@@ -74,20 +74,32 @@ public sealed class LocalNotificationManager : Component
         foreach (var scheduler in s_schedulers) scheduler.Schedule(_notification, _firstLaunchDate);
     }
 
-    // Stored in the device culture's own form, as the player's settings would show it; a text that no
-    // longer parses (the culture changed) starts the first week again from now.
+    // Kept in the invariant round-trip form: a culture's own form read back under another culture can
+    // still parse, as a different day. A text of an older version in the culture's form is read once that
+    // way and rewritten; a text that parses neither way starts the first week again from now.
     private void LoadFirstLaunchDate()
     {
         var text = Preferences.GetString(FirstLaunchDateKey);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var stored))
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var stored) && stored.Kind == DateTimeKind.Utc)
         {
             _firstLaunchDate = stored;
             return;
         }
 
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out stored))
+        {
+            StoreFirstLaunchDate(stored);
+            return;
+        }
+
         var now = WallClock.UtcNow;
-        _firstLaunchDate = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
-        Preferences.SetString(FirstLaunchDateKey, _firstLaunchDate.ToString("G", CultureInfo.CurrentCulture));
+        StoreFirstLaunchDate(new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc));
+    }
+
+    private void StoreFirstLaunchDate(DateTime date)
+    {
+        _firstLaunchDate = date;
+        Preferences.SetString(FirstLaunchDateKey, date.ToString("o", CultureInfo.InvariantCulture));
         Preferences.Save();
     }
 
