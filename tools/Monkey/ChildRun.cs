@@ -99,7 +99,7 @@ public static class ChildRun
             frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
             invariants.Ledger.Payouts, invariants.Ledger.Purchases, invariants.WelcomePayouts, startLevel, startMoney, endLevel, endMoney,
             Saved(SaveData.LevelKey, 1), Saved(SaveData.MoneyKey, 0), clock.TrueNow, clock.Offset, invariants.LastDeparture,
-            invariants.LastPaidReturn, invariants.LastPaidReturnWall, memory.Count, memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0);
+            invariants.LastPaidReturn, invariants.LastPaidReturnWall, memory.Count, (long)Slope(memory));
         output.WriteLine(SeenPrefix + string.Join('|', player.Seen));
         output.WriteLine(report.Format());
         output.Flush();
@@ -111,6 +111,23 @@ public static class ChildRun
 
         loop.Dispose();
         return 0;
+    }
+
+    /// <summary>The least-squares slope of the samples against their index; 0 for fewer than two.</summary>
+    public static double Slope(IReadOnlyList<long> samples)
+    {
+        var n = samples.Count;
+        if (n < 2) return 0;
+        var meanX = (n - 1) / 2.0;
+        var meanY = samples.Average();
+        double num = 0, den = 0;
+        for (var i = 0; i < n; i++)
+        {
+            num += (i - meanX) * (samples[i] - meanY);
+            den += (i - meanX) * (i - meanX);
+        }
+
+        return num / den;
     }
 
     /// <summary>The key's value on disk now; the game's default when it was never saved.</summary>

@@ -10,6 +10,7 @@ var inv = CultureInfo.InvariantCulture;
 var seeds = new List<int>();
 var minutes = 10.0;
 var verbose = false;
+var oneProcess = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,11 +23,14 @@ for (var i = 0; i < args.Length; i++)
             minutes = m;
             i++;
             break;
+        case "--one-process":
+            oneProcess = true;
+            break;
         case "--verbose":
             verbose = true;
             break;
         default:
-            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M] [--verbose]   (M minutes of game time per seed, 10 by default; seed 1 by default; --verbose prints a line per process)");
+            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M] [--verbose] [--one-process]   (M minutes of game time per seed, 10 by default; seed 1 by default; --verbose prints a line per process; --one-process plays each seed in one process, never killed)");
             return 2;
     }
 }
@@ -38,7 +42,7 @@ var faults = 0;
 var seen = new SortedSet<string>(StringComparer.Ordinal);
 foreach (var seed in seeds)
 {
-    var run = new SoakRun(seed, minutes, Console.Out, verbose);
+    var run = new SoakRun(seed, minutes, Console.Out, verbose, oneProcess);
     run.Play();
     var t = run.Totals;
     Console.WriteLine(string.Create(inv, $"seed {seed}: {t.Levels} levels, {t.Frames} frames ({t.Frames / 3600.0:F1} min), {t.Processes} processes ({t.Kills} killed), {t.Checks} checks, {run.Faults.Count} faults"));

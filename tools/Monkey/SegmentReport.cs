@@ -6,13 +6,13 @@ namespace Grimbolt.Monkey;
 /// <summary>
 /// What one process tells the run as its last line: what it played and checked, the level and balance it found
 /// and left (in memory and on disk), the times the next process carries on from, and the managed heap measured
-/// at each cleared level after warm-up (first and last of <see cref="MemoryLevels"/> samples).
+/// at each cleared level after warm-up: the least-squares growth per level over <see cref="MemoryLevels"/> samples.
 /// </summary>
 public sealed record SegmentReport(
     long Frames, int Levels, long Checks, int Pauses, int ClockJumps, int Touches, int Payouts, int Purchases, int WelcomePayouts,
     int StartLevel, int StartMoney, int EndLevel, int EndMoney, int SavedLevel, int SavedMoney,
     DateTime TrueEnd, TimeSpan ClockOffset, DateTime LastDeparture, DateTime LastPaidReturn, DateTime LastPaidReturnWall,
-    int MemoryLevels, long MemoryFirst, long MemoryLast)
+    int MemoryLevels, long MemoryGrowthPerLevel)
 {
     public const string Prefix = "REPORT ";
 
@@ -40,7 +40,7 @@ public sealed record SegmentReport(
             map["frames"], I("levels"), map["checks"], I("pauses"), I("jumps"), I("touches"), I("payouts"), I("purchases"), I("welcome"),
             I("startLevel"), I("startMoney"), I("endLevel"), I("endMoney"), I("savedLevel"), I("savedMoney"),
             T("trueEnd"), TimeSpan.FromTicks(map["clockOffset"]), T("lastDeparture"), T("lastPaidReturn"), T("lastPaidReturnWall"),
-            I("memLevels"), map["memFirst"], map["memLast"]);
+            I("memLevels"), map["memPerLevel"]);
     }
 
     private IEnumerable<(string, long)> Fields() =>
@@ -49,6 +49,6 @@ public sealed record SegmentReport(
         ("payouts", Payouts), ("purchases", Purchases), ("welcome", WelcomePayouts), ("startLevel", StartLevel), ("startMoney", StartMoney), ("endLevel", EndLevel),
         ("endMoney", EndMoney), ("savedLevel", SavedLevel), ("savedMoney", SavedMoney), ("trueEnd", TrueEnd.Ticks),
         ("clockOffset", ClockOffset.Ticks), ("lastDeparture", LastDeparture.Ticks), ("lastPaidReturn", LastPaidReturn.Ticks), ("lastPaidReturnWall", LastPaidReturnWall.Ticks),
-        ("memLevels", MemoryLevels), ("memFirst", MemoryFirst), ("memLast", MemoryLast),
+        ("memLevels", MemoryLevels), ("memPerLevel", MemoryGrowthPerLevel),
     ];
 }

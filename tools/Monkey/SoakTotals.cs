@@ -17,15 +17,20 @@ public sealed class SoakTotals
     /// <summary>Coins earned but not yet saved when a process was killed (saved on the next payout or departure in a real game).</summary>
     public long CoinsUnsavedAtKills { get; private set; }
 
-    /// <summary>Heap growth and the levels it grew over, in processes that measured it twice or more after warm-up.</summary>
-    public long MemoryGrowth { get; private set; }
+    /// <summary>
+    /// The heap's growth per level in each process that measured it at <see cref="MinMemoryLevels"/> levels or more
+    /// after warm-up, weighted by those levels; fewer levels say more about which stage was loaded than about a trend.
+    /// </summary>
+    public const int MinMemoryLevels = 10;
+
+    public double MemoryGrowth { get; private set; }
     public int MemoryLevels { get; private set; }
 
     public double GrowthPer1000Levels => MemoryLevels == 0 ? 0 : MemoryGrowth * 1000.0 / MemoryLevels;
 
     public void Add(SegmentReport report, bool killed)
     {
-        var measured = report.MemoryLevels >= 2;
+        var measured = report.MemoryLevels >= MinMemoryLevels;
         Add(new SoakTotals
         {
             Frames = report.Frames,
@@ -39,8 +44,8 @@ public sealed class SoakTotals
             Touches = report.Touches,
             Payouts = report.Payouts,
             Purchases = report.Purchases,
-            MemoryGrowth = measured ? report.MemoryLast - report.MemoryFirst : 0,
-            MemoryLevels = measured ? report.MemoryLevels - 1 : 0,
+            MemoryGrowth = measured ? (double)report.MemoryGrowthPerLevel * report.MemoryLevels : 0,
+            MemoryLevels = measured ? report.MemoryLevels : 0,
         });
     }
 
