@@ -188,6 +188,8 @@ public sealed class Invariants
 
     private bool HasWayForward()
     {
+        // Mid-attempt the whole window takes the hold, with no target to find; a player may rest there as long as they like.
+        if (Scenes.FindObjectOfType<GameManager>() is { IsPulling: true }) return true;
         foreach (var t in _screen.Targets)
         {
             // The game's invisible touch areas (the play area) are read as held, with no handler of their own.
