@@ -19,7 +19,7 @@ namespace Pellucid.UI;
 /// </summary>
 public sealed class SettingDialog : UiBase
 {
-    public const float CardWidth = 960f;
+    public const float CardWidth = ListCard.CardWidth;
     public const float RowHeight = 140f;
     public const float RowWidth = 860f;
     public const float RowSpacing = 12f;
@@ -27,25 +27,20 @@ public sealed class SettingDialog : UiBase
     private const float EntriesTop = 150f;
     private const float EntriesBottom = 110f;
     private const float CardLift = 40f;
-    // How far the close button stands out above the card's top edge.
-    private const float CloseOverhang = 50f;
     private const float CaptionX = 150f;
     private const float ControlInset = 24f;
     private const float ArrowSize = 104f;
     private const float ValueWidth = 190f;
 
     private readonly List<SettingRow> _rows = [];
-    private Image _background = null!;
-    private Button _closeButton = null!;
+    private ListCard _chrome = null!;
     private SettingSwitch _haptic = null!;
     private SettingLink _privacy = null!;
     private SettingSwitch _sound = null!;
     private SettingStepper _volume = null!;
-    private RectTransform _frame = null!;
-    private RectTransform _card = null!;
 
-    public Image Background => _background;
-    public Button CloseButton => _closeButton;
+    public Image Background => _chrome.Background;
+    public Button CloseButton => _chrome.CloseButton;
     public Button HapticButton => _haptic.Button;
     public GameObject HapticOffIcon => _haptic.OffIcon;
     public Button PrivacyButton => _privacy.Button;
@@ -67,50 +62,16 @@ public sealed class SettingDialog : UiBase
     public static SettingDialog Build(Transform parent)
     {
         var root = Stretch(nameof(SettingDialog), parent);
-        // Wider than any window, so the dim covers the sides of a wide one too.
-        var dim = Stretch("Background", root.Transform, -4000);
-        var background = dim.GameObject.AddComponent<Image>();
-        background.Color = UiStyle.Dim;
-
-        // The card keeps clear of the banner ad and of notches and bars; the dim runs on beneath them.
-        var clear = Stretch("Clear", root.Transform);
-        clear.GameObject.AddComponent<BannerInset>();
-        clear.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = clear;
-        // A large interface scale in a narrow window shrinks the card back until it fits across.
-        var frame = Stretch("Frame", clear.Transform);
-        frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
-        var card = Rect("Card", frame.Transform, new Vector2(0.5f), new Vector2(0, CardLift), new Vector2(CardWidth, 1080));
-        var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
-        var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(640, 150));
-        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Stamina, 50);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "SETTINGS", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7);
-
-        // Inside the card's right edge, so a card as wide as the window keeps it whole.
-        var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-64, -14), new Vector2(128, 128));
-        var closeFace = UiStyle.LippedCircle(close, UiStyle.Danger, raycast: true);
-        SettingIcons.Cross(Rect("Icon", closeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)));
-        var closeButton = close.GameObject.AddComponent<Button>();
-        closeButton.TargetGraphic = close.GameObject.GetComponent<Image>();
-        closeButton.IsBack = true;
-
-        var viewport = Stretch("Viewport", face.Transform);
-        viewport.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));
-        viewport.AnchoredPosition = new Vector2(0, (EntriesBottom - EntriesTop) / 2);
-        var list = ScrollList.Build(viewport);
-        var column = list.Content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = RowSpacing;
-        column.ChildAlignment = LayoutAlignment.UpperCenter;
+        var chrome = ListCard.Build(root, "SETTINGS", UiStyle.Stamina, UiStyle.Darken(UiStyle.Stamina, 0.5f), EntriesTop, EntriesBottom, RowSpacing);
+        var face = chrome.Face;
 
         var version = Rect("Version", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(700, 44));
         var versionLabel = Text(version, $"{Application.ProductName} {Application.Version}".Trim(), 32, UiStyle.SoftInk);
         versionLabel.Bold = false;
 
         var dialog = root.GameObject.AddComponent<SettingDialog>();
-        dialog._background = background;
-        dialog._closeButton = closeButton;
-        dialog._frame = frame;
-        dialog._card = card;
-        dialog.List = list;
+        dialog._chrome = chrome;
+        dialog.List = chrome.List;
 
         // No buzz as the switch is pressed: turning vibration off must stay silent, turning it on buzzes once as a sample.
         dialog._haptic = dialog.AddSwitch("Vibration", "Buzz on every touch", UiStyle.Stamina, SettingIcons.Vibration,
@@ -139,9 +100,7 @@ public sealed class SettingDialog : UiBase
         dialog.Statistics = statistics;
         dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show);
 
-        // The close button buzzes as it is pressed, like every button; the dim has no press of its own.
-        close.GameObject.AddComponent<TouchFeedback>();
-        dialog.Wire();
+        chrome.WireClose(dialog);
         root.GameObject.SetActive(false);
         return dialog;
     }
@@ -246,32 +205,20 @@ public sealed class SettingDialog : UiBase
         return button;
     }
 
-    private void Wire()
-    {
-        _closeButton.OnClickAsObservable().Subscribe(this, static (_, d) => d.Hide()).AddTo(this);
-        // A press and release on the dim, as on a button; the card above it takes its own touches.
-        _background.OnPointerClickAsObservable().Subscribe(this, static (_, d) =>
-        {
-            HapticManager.Play(HapticType.MediumImpact);
-            d.Hide();
-        }).AddTo(this);
-    }
-
     public override void Show()
     {
         // The entries decide whether they stay as they first wake, inside this; the card then fits those left.
         base.Show();
         for (var i = 0; i < _rows.Count; i++) _rows[i].Refresh();
-        List.Offset = 0f;
-        FitCard();
-        _card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        _card.Transform.TweenScale(1f, UiStyle.FlyInTime).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
+        _chrome.PopIn(ShownRows(), RowHeight, RowSpacing, CardLift);
     }
 
     // An entry still waiting on the consent module may show up after the card did; the window may change shape.
     protected override void Update() => FitCard();
 
-    private void FitCard()
+    private void FitCard() => _chrome.Fit(ShownRows(), RowHeight, RowSpacing, CardLift);
+
+    private int ShownRows()
     {
         var rows = 0;
         var entries = Entries.Transform;
@@ -280,15 +227,6 @@ public sealed class SettingDialog : UiBase
             if (entries.GetChild(i).GameObject.ActiveSelf) rows++;
         }
 
-        var block = Math.Max(1, rows) * (RowHeight + RowSpacing) - RowSpacing;
-        var half = _frame.Rect.Height / 2 - UiStyle.Margin;
-        // The list sits on the face, which stands a lip's height shorter than the card.
-        var chrome = EntriesTop + EntriesBottom + UiStyle.Lip;
-        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, 2 * half - CloseOverhang));
-        _card.SizeDelta = new Vector2(CardWidth, height);
-        // Lifted a little where there is room, never so far that the close button leaves the window.
-        var y = Math.Min(CardLift, half - CloseOverhang - height / 2);
-        _card.AnchoredPosition = new Vector2(0, Math.Max(y, height / 2 - half));
-        List.ContentHeight = block;
+        return rows;
     }
 }

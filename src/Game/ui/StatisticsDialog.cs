@@ -17,7 +17,6 @@ namespace Grimbolt;
 /// </summary>
 public sealed class StatisticsDialog : UiBase
 {
-    public const float CardWidth = 960f;
     public const float RowWidth = 860f;
     public const float RowHeight = 104f;
     public const float RowSpacing = 12f;
@@ -40,15 +39,11 @@ public sealed class StatisticsDialog : UiBase
     }
 
     private readonly Label[] _values = new Label[Enum.GetValues<Figure>().Length];
-    private Image _background = null!;
-    private Button _closeButton = null!;
-    private RectTransform _frame = null!;
-    private RectTransform _card = null!;
-    private ScrollList _list = null!;
+    private ListCard _chrome = null!;
 
-    public Image Background => _background;
+    public Image Background => _chrome.Background;
 
-    public Button CloseButton => _closeButton;
+    public Button CloseButton => _chrome.CloseButton;
 
     /// <summary>The text a row shows now (as of the last opening).</summary>
     public string ValueText(Figure figure) => _values[(int)figure].Text;
@@ -56,42 +51,11 @@ public sealed class StatisticsDialog : UiBase
     public static StatisticsDialog Build(Transform parent)
     {
         var root = Stretch(nameof(StatisticsDialog), parent);
-        var dim = Stretch("Background", root.Transform, -4000);
-        var background = dim.GameObject.AddComponent<Image>();
-        background.Color = UiStyle.Dim;
-
-        var frame = Stretch("Frame", root.Transform);
-        frame.GameObject.AddComponent<MinimumArea>().MinSize = new Vector2(CardWidth + 2 * UiStyle.Margin, 0);
-        var card = Rect("Card", frame.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, 1400));
-        var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
-        var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(640, 150));
-        var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Coin, 50);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "STATISTICS", UiStyle.TitleSize * 0.8f, UiStyle.CoinOutline, 7);
-
-        var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(128, 128));
-        var closeFace = UiStyle.LippedCircle(close, UiStyle.Danger, raycast: true);
-        SettingIcons.Cross(Rect("Icon", closeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64)));
-        var closeButton = close.GameObject.AddComponent<Button>();
-        closeButton.TargetGraphic = close.GameObject.GetComponent<Image>();
-        closeButton.IsBack = true;
-        close.GameObject.AddComponent<TouchFeedback>();
-
-        var viewport = Stretch("Viewport", face.Transform);
-        viewport.SizeDelta = new Vector2(0, -(EntriesTop + EntriesBottom));
-        viewport.AnchoredPosition = new Vector2(0, (EntriesBottom - EntriesTop) / 2);
-        var list = ScrollList.Build(viewport);
-        var column = list.Content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = RowSpacing;
-        column.ChildAlignment = LayoutAlignment.UpperCenter;
-
+        var chrome = ListCard.Build(root, "STATISTICS", UiStyle.Coin, UiStyle.CoinOutline, EntriesTop, EntriesBottom, RowSpacing);
         var dialog = root.GameObject.AddComponent<StatisticsDialog>();
-        dialog._background = background;
-        dialog._closeButton = closeButton;
-        dialog._frame = frame;
-        dialog._card = card;
-        dialog._list = list;
+        dialog._chrome = chrome;
 
-        var rows = list.Content.Transform;
+        var rows = chrome.List.Content.Transform;
         dialog.Row(rows, Figure.LevelsCleared, "Levels cleared", UiStyle.Primary, UiIcons.Map);
         dialog.Row(rows, Figure.Attempts, "Attempts", UiStyle.Power, static a => Sprite(a, "play"));
         dialog.Row(rows, Figure.TimePulled, "Time pulling", UiStyle.Stamina, UiIcons.Hand);
@@ -103,7 +67,7 @@ public sealed class StatisticsDialog : UiBase
         dialog.Row(rows, Figure.BestLevel, "Best level", UiStyle.Coin, static a => Sprite(a, "star"));
         dialog.Row(rows, Figure.HardestLevel, "Hardest level", UiStyle.Danger, static a => Sprite(a, "drop"));
 
-        dialog.Wire();
+        chrome.WireClose(dialog);
         root.GameObject.SetActive(false);
         return dialog;
     }
@@ -112,14 +76,11 @@ public sealed class StatisticsDialog : UiBase
     {
         base.Show();
         Refresh();
-        _list.Offset = 0f;
-        FitCard();
-        _card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        _card.Transform.TweenScale(1f, UiStyle.FlyInTime).SetEase(Ease.OutBack).SetRealTime().SetLink(_card.GameObject);
+        _chrome.PopIn(_values.Length, RowHeight, RowSpacing, lift: 0f);
     }
 
     // The window may change shape while the card is up.
-    protected override void Update() => FitCard();
+    protected override void Update() => _chrome.Fit(_values.Length, RowHeight, RowSpacing, lift: 0f);
 
     /// <summary>Reads every figure again.</summary>
     public void Refresh()
@@ -180,26 +141,5 @@ public sealed class StatisticsDialog : UiBase
         {
             Circle(Rect("Toe", area.Transform, new Vector2(0.5f), new Vector2(x * k, y * k), new Vector2(22 * k, 26 * k)), Color.White).RaycastTarget = false;
         }
-    }
-
-    private void Wire()
-    {
-        _closeButton.OnClickAsObservable().Subscribe(this, static (_, d) => d.Hide()).AddTo(this);
-        _background.OnPointerClickAsObservable().Subscribe(this, static (_, d) =>
-        {
-            HapticManager.Play(HapticType.MediumImpact);
-            d.Hide();
-        }).AddTo(this);
-    }
-
-    private void FitCard()
-    {
-        var count = _values.Length;
-        var block = count * (RowHeight + RowSpacing) - RowSpacing;
-        var room = _frame.Rect.Height - 2 * UiStyle.Margin;
-        var chrome = EntriesTop + EntriesBottom + UiStyle.Lip;
-        var height = Math.Max(chrome + RowHeight, Math.Min(chrome + block, room));
-        _card.SizeDelta = new Vector2(CardWidth, height);
-        _list.ContentHeight = block;
     }
 }
