@@ -82,6 +82,14 @@ public static class SaveArchive
         try
         {
             if (Directory.Exists(saveDirectory)) SaveBackups.Create(dataDirectory, saveDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveArchiveException($"cannot back up the save in '{saveDirectory}' first ({e.Message}); nothing was changed", e);
+        }
+
+        try
+        {
             var incoming = saveDirectory + ".imported";
             var outgoing = saveDirectory + ".replaced";
             foreach (var left in new[] { incoming, outgoing })
