@@ -46,7 +46,7 @@ internal sealed class SceneLeakCheck(bool enabled)
     private static int HighestLiveId()
     {
         var highest = 0;
-        ObservableTracker.ForEachActiveTask(s => highest = Math.Max(highest, s.TrackingId));
+        TrackedSubscriptions.ForEach(s => highest = Math.Max(highest, s.TrackingId));
         return highest;
     }
 
@@ -70,7 +70,7 @@ internal sealed class SceneLeakCheck(bool enabled)
         if (Enabled && _begun)
         {
             var baseline = _baseline;
-            ObservableTracker.ForEachActiveTask(s =>
+            TrackedSubscriptions.ForEach(s =>
             {
                 if (s.TrackingId > baseline && !IsExempt(s.TrackingId)) subscriptions.Add(new LeakedSubscription(s.TrackingId, s.FormattedType, s.StackTrace));
             });

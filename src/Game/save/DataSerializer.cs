@@ -27,6 +27,9 @@ public static partial class DataSerializer
 
     public static void SetData(string key, object data, bool withApply) => instance.SetData(key, data, withApply);
 
+    /// <summary>As <see cref="SetData"/>, without a new box when the key already holds a <typeparamref name="T"/>.</summary>
+    public static void SetValue<T>(string key, T data, bool withApply) where T : struct => instance.SetValue(key, data, withApply);
+
     /// <summary>The value, or the zero value of <typeparamref name="T"/> (0, false, null) when there is none.</summary>
     public static T GetData<T>(string key) => instance.GetData<T>(key);
 

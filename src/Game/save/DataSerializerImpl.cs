@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grimbolt.Engine;
 
 namespace Grimbolt;
@@ -84,6 +85,25 @@ public static partial class DataSerializer
             if (cacheDict.TryGetValue(key, out var entry)) entry.ChangeData(data);
             else cacheDict[key] = new CacheData(data, saved: false);
             if (withApply) Apply(key);
+        }
+
+        /// <summary>
+        /// As <see cref="SetData"/>; a value written over one of its own type goes into the box the entry already
+        /// holds, so a counter that changes often (the balance on every payout) allocates nothing. Entries are
+        /// encoded on this thread as they are applied, and reads unbox a copy, so no one sees the box change.
+        /// </summary>
+        public void SetValue<T>(string key, T data, bool withApply) where T : struct
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (cacheDict.TryGetValue(key, out var entry) && entry.Data is T)
+            {
+                Unsafe.Unbox<T>(entry.Data) = data;
+                entry.ChangeData(entry.Data);
+                if (withApply) Apply(key);
+                return;
+            }
+
+            SetData(key, data, withApply);
         }
 
         /// <summary>

@@ -189,6 +189,9 @@ public static class SaveData
 
     public static void SetData<T>(string key, T value) => DataSerializer.SetData(key, value!, withApply: false);
 
+    // The counters (balance, levels, statistics) change every payout; stored in place, they allocate nothing.
+    public static void SetData(string key, int value) => DataSerializer.SetValue(key, value, withApply: false);
+
     /// <summary>
     /// Saves on every trip to the background and on quit, where it waits for the writer; drops a special level
     /// left due.

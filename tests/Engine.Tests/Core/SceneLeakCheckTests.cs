@@ -52,6 +52,30 @@ public sealed class SceneLeakCheckTests
         Assert.Empty(scope.Log.Warnings);
     }
 
+    /// <summary>Ties many subscriptions to itself, enough to make R3's tracker grow its table while the scene is up.</summary>
+    private sealed class Crowd : Component
+    {
+        protected internal override void Awake()
+        {
+            for (var i = 0; i < 2000; i++) FrameStreams.EveryUpdate().Subscribe(static _ => { }).AddTo(this);
+        }
+    }
+
+    [Fact]
+    public void Subscriptions_tied_to_the_scene_are_not_reported_after_the_tracker_grew_while_it_was_loaded()
+    {
+        using var scope = new TestScope();
+        Scenes.Register("Crowded", static _ => new GameObject("crowd").AddComponent<Crowd>());
+        Scenes.Register("Next", static _ => { });
+        Scenes.LoadScene("Crowded");
+        scope.Driver.Step(2);
+
+        Scenes.LoadScene("Next");
+        scope.Driver.Step();
+
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
+    }
+
     [Fact]
     public void Objects_and_subscriptions_a_scene_leaves_alive_are_reported_and_logged_and_older_ones_are_not()
     {

@@ -171,6 +171,26 @@ public sealed class SaveDataTests : IDisposable
     }
 
     [Fact]
+    public void A_payout_allocates_nothing_once_the_balance_is_stored_and_each_apply_saves_the_value_of_its_moment()
+    {
+        var seen = 0;
+        SaveData.MoneyChanged += (_, asked) => seen = asked;
+        SaveData.Money = 10;
+        SaveData.Money += 5;
+        DataSerializer.Apply(SaveData.MoneyKey);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SaveData.Money += 25;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((40, 40, 40), (SaveData.Money, seen, Statistics.CoinsEarned));
+        Assert.Equal(15, OnDisk<int>(SaveData.MoneyKey));
+        DataSerializer.Apply(SaveData.MoneyKey);
+        Assert.Equal(40, OnDisk<int>(SaveData.MoneyKey));
+    }
+
+    [Fact]
     public void Initialize_saves_when_going_to_the_background_and_on_quit_but_not_on_return()
     {
         SaveData.Initialize();
