@@ -18,6 +18,7 @@ internal sealed class SpriteLibrary(GraphicsDevice device, ProceduralArt art) : 
 {
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _opaque = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _disabled = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RgbaImage?> _images = new(StringComparer.Ordinal);
 
     public bool TryGet(string name, out SpriteRegion sprite)
@@ -41,6 +42,52 @@ internal sealed class SpriteLibrary(GraphicsDevice device, ProceduralArt art) : 
     public Texture2D? TextureFor(string name)
     {
         if (_opaque.TryGetValue(name, out var texture)) return texture;
+        texture = Copy(name, static pixels =>
+        {
+            // Premultiplied "over" onto white.
+            for (var i = 0; i < pixels.Length; i += 4)
+            {
+                var clear = 255 - pixels[i + 3];
+                pixels[i] = (byte)Math.Min(255, pixels[i] + clear);
+                pixels[i + 1] = (byte)Math.Min(255, pixels[i + 1] + clear);
+                pixels[i + 2] = (byte)Math.Min(255, pixels[i + 2] + clear);
+                pixels[i + 3] = 255;
+            }
+        });
+        _opaque[name] = texture;
+        return texture;
+    }
+
+    /// <summary>
+    /// The sprite in a disabled button's look (<see cref="Button.DisabledLook"/>, pixel by pixel), made once
+    /// on first use, so that an icon on a button that cannot be pressed greys with the rest of it.
+    /// </summary>
+    public bool TryGetDisabled(string name, out SpriteRegion sprite)
+    {
+        if (!_disabled.TryGetValue(name, out var texture))
+        {
+            texture = Copy(name, static pixels =>
+            {
+                for (var i = 0; i < pixels.Length; i += 4)
+                {
+                    var a = pixels[i + 3] / 255f;
+                    if (a <= 0f) continue;
+                    var c = Button.DisabledLook(new Color(pixels[i] / 255f / a, pixels[i + 1] / 255f / a, pixels[i + 2] / 255f / a));
+                    pixels[i] = (byte)Math.Clamp(MathF.Round(c.R * a * 255f), 0, 255);
+                    pixels[i + 1] = (byte)Math.Clamp(MathF.Round(c.G * a * 255f), 0, 255);
+                    pixels[i + 2] = (byte)Math.Clamp(MathF.Round(c.B * a * 255f), 0, 255);
+                }
+            });
+            _disabled[name] = texture;
+        }
+
+        sprite = texture is null ? default : new SpriteRegion(texture, texture.Bounds);
+        return texture is not null;
+    }
+
+    /// <summary>A texture of its own holding the sprite's premultiplied pixels after <paramref name="change"/>; null when there is no such sprite.</summary>
+    private Texture2D? Copy(string name, Action<byte[]> change)
+    {
         int width, height;
         byte[] pixels;
         if (art.TryGetIcon(name, out var region))
@@ -56,23 +103,12 @@ internal sealed class SpriteLibrary(GraphicsDevice device, ProceduralArt art) : 
         }
         else
         {
-            _opaque[name] = null;
             return null;
         }
 
-        // Premultiplied "over" onto white.
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var clear = 255 - pixels[i + 3];
-            pixels[i] = (byte)Math.Min(255, pixels[i] + clear);
-            pixels[i + 1] = (byte)Math.Min(255, pixels[i + 1] + clear);
-            pixels[i + 2] = (byte)Math.Min(255, pixels[i + 2] + clear);
-            pixels[i + 3] = 255;
-        }
-
-        texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        change(pixels);
+        var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        _opaque[name] = texture;
         return texture;
     }
 
@@ -108,8 +144,10 @@ internal sealed class SpriteLibrary(GraphicsDevice device, ProceduralArt art) : 
     {
         foreach (var t in _files.Values) t?.Dispose();
         foreach (var t in _opaque.Values) t?.Dispose();
+        foreach (var t in _disabled.Values) t?.Dispose();
         _files.Clear();
         _opaque.Clear();
+        _disabled.Clear();
         _images.Clear();
     }
 }

@@ -83,7 +83,7 @@ internal sealed class UiRenderer : IDisposable
         if (image.Sprite is { } spriteName)
         {
             // An unknown or broken sprite was logged by the library; its colour still shows where it sits.
-            if (_sprites.TryGet(spriteName, out var sprite)) DrawRegion(image, item, sprite.Region, color, texture: sprite.Texture);
+            if (item.Disabled ? _sprites.TryGetDisabled(spriteName, out var sprite) : _sprites.TryGet(spriteName, out sprite)) DrawRegion(image, item, sprite.Region, color, texture: sprite.Texture);
             else DrawRegion(image, item, _art.White, color, solid: true);
             return;
         }
@@ -296,6 +296,7 @@ internal sealed class UiRenderer : IDisposable
         // Group alpha and button tint, carried over to the outline or shadow.
         var alphaFactor = label.Color.A > 0 ? fill.A / label.Color.A : 1f;
         var effectColor = label.EffectColor with { A = label.EffectColor.A * alphaFactor };
+        if (item.Disabled) effectColor = Button.DisabledLook(effectColor);
         for (var li = 0; li < lines.Count; li++)
         {
             var (start, length, lineWidth) = lines[li];

@@ -7,7 +7,8 @@ namespace Grimbolt.Engine;
 /// <see cref="OnPointerDownAsObservable"/>; a release over the same button emits <see cref="OnClickAsObservable"/>.
 /// A button that is not interactable still stops touches but emits nothing. The host scales the
 /// button's subtree by <see cref="FeedbackScale"/> about its pivot and tints <see cref="TargetGraphic"/>
-/// by <see cref="CurrentTint"/> (both already applied in <see cref="UiSystem.DrawList"/>).
+/// by <see cref="CurrentTint"/>; a button that cannot be pressed draws its whole subtree through
+/// <see cref="DisabledLook"/> (all already applied in <see cref="UiSystem.DrawList"/>).
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Components release their streams in OnDestroy, not through IDisposable.")]
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -30,14 +31,26 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public bool IsPressed { get; private set; }
 
     /// <summary>The animated press scale, 1 at rest.</summary>
     public float FeedbackScale { get; private set; } = 1f;
 
-    public Color CurrentTint => !IsInteractableInHierarchy ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Color CurrentTint => IsPressed && IsInteractableInHierarchy ? PressedTint : NormalTint;
+
+    /// <summary>
+    /// How every graphic of a button that cannot be pressed is drawn: face, lip, caption and outline alike
+    /// go nearly grey and a little lighter, so the whole control reads as waiting on any stage.
+    /// </summary>
+    public static Color DisabledLook(Color c)
+    {
+        var grey = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        var r = c.R + (grey - c.R) * 0.85f;
+        var g = c.G + (grey - c.G) * 0.85f;
+        var b = c.B + (grey - c.B) * 0.85f;
+        return new Color(r + (1f - r) * 0.15f, g + (1f - g) * 0.15f, b + (1f - b) * 0.15f, c.A);
+    }
 
     public Graphic? EffectiveTargetGraphic => TargetGraphic ?? GetComponent<Graphic>();
 

@@ -95,6 +95,7 @@ internal sealed class CanvasMembers
                 n.Matrix = local * p.Matrix;
                 n.Alpha = p.Alpha;
                 n.Blocks = p.Blocks;
+                n.Disabled = p.Disabled;
                 n.Clip = p.ChildClip;
                 n.Clipped = p.ChildClipped;
             }
@@ -106,6 +107,7 @@ internal sealed class CanvasMembers
             }
 
             if (n.Canvas is { BlocksRaycasts: false }) n.Blocks = false;
+            if (n.Button is { IsActiveAndEnabled: true, IsInteractableInHierarchy: false }) n.Disabled = true;
 
             n.ChildClip = n.Clip;
             n.ChildClipped = n.Clipped;
@@ -122,6 +124,7 @@ internal sealed class CanvasMembers
     {
         n.Alpha = 1f;
         n.Blocks = true;
+        n.Disabled = false;
         n.Clipped = false;
         n.Clip = default;
         if (canvas.IsRootCanvas)

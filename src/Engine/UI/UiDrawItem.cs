@@ -8,8 +8,10 @@ namespace Grimbolt.Engine;
 /// included; draw <see cref="LocalRect"/> through it. <see cref="Color"/> is the graphic's colour with
 /// button tint and canvas-group alpha applied. When <see cref="Clipped"/>, only the part inside
 /// <see cref="ClipRect"/> (window pixels, origin top-left) is drawn: the masks above it, intersected.
+/// <see cref="Disabled"/> marks a graphic of a button that cannot be pressed (its colour already through
+/// <see cref="Button.DisabledLook"/>); a label's outline or shadow takes the same look.
 /// </summary>
-public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, Matrix3x2 LocalToScreen, Rect LocalRect, Color Color, Rect ClipRect = default, bool Clipped = false)
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, Matrix3x2 LocalToScreen, Rect LocalRect, Color Color, Rect ClipRect = default, bool Clipped = false, bool Disabled = false)
 {
     public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, LocalToScreen);
 

@@ -20,6 +20,8 @@ internal struct UiNode
     public Matrix3x2 Matrix;
     public float Alpha;
     public bool Blocks;
+    /// <summary>Under (or on) a button that cannot be pressed: drawn with <see cref="Button.DisabledLook"/>.</summary>
+    public bool Disabled;
     /// <summary>Window-pixel clip of this node's own graphic, when <see cref="Clipped"/>.</summary>
     public Rect Clip;
     public bool Clipped;

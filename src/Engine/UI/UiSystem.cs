@@ -131,7 +131,8 @@ public sealed class UiSystem : IFrameSystem
                 if (n.Graphic is not { IsActiveAndEnabled: true } graphic) continue;
                 var tint = graphic.TintFrame == Time.FrameCount ? graphic.Tint : Color.White;
                 var color = graphic.Color * tint;
-                _draw.Add(new UiDrawItem(graphic, canvas, n.Matrix, graphic.RectTransform.Rect, color with { A = color.A * n.Alpha }, n.Clip, n.Clipped));
+                if (n.Disabled) color = Button.DisabledLook(color);
+                _draw.Add(new UiDrawItem(graphic, canvas, n.Matrix, graphic.RectTransform.Rect, color with { A = color.A * n.Alpha }, n.Clip, n.Clipped, n.Disabled));
             }
         }
 

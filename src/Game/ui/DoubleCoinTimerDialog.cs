@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Orvane.TeamFenwork.Haptics;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
@@ -96,7 +95,6 @@ public sealed class DoubleCoinTimerDialog : UiBase
         if (_asking) return;
         _asking = true;
         SetButtonsInteractable(false);
-        HapticManager.Play(HapticType.MediumImpact);
         AskForPeriod().Forget();
     }
 
@@ -119,7 +117,6 @@ public sealed class DoubleCoinTimerDialog : UiBase
     private void OnNotNow()
     {
         if (_asking) return;
-        HapticManager.Play(HapticType.MediumImpact);
         Hide();
     }
 

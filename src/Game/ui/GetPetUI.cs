@@ -146,7 +146,6 @@ public sealed class GetPetUI : UiBase
         }
 
         SetInteractable(false);
-        HapticManager.Play(HapticType.MediumImpact);
         AdManager.ShowReward(LogName, OnRewardClosed);
     }
 
@@ -167,7 +166,6 @@ public sealed class GetPetUI : UiBase
     {
         if (_answered) return;
         _answered = true;
-        HapticManager.Play(HapticType.MediumImpact);
         UpdatePetData(false);
         Hide();
     }
@@ -175,7 +173,6 @@ public sealed class GetPetUI : UiBase
     private void OnNext()
     {
         if (!_adopted || !IsActive) return;
-        HapticManager.Play(HapticType.MediumImpact);
         Hide();
     }
 

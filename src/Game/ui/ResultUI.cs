@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Orvane.TeamFenwork.Haptics;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
@@ -123,7 +122,6 @@ public sealed class ResultUI : UiBase, IResultScreen
         _decor.PlayEntrance();
         SoundManager.Play(SoundId.Fanfare);
         await NextEvent.FirstAsync(cancellationToken).ConfigureAwait(true);
-        HapticManager.Play(HapticType.MediumImpact);
         Hide();
     }
 

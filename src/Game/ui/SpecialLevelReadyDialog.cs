@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Orvane.TeamFenwork.Haptics;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
@@ -102,7 +101,6 @@ public sealed class SpecialLevelReadyDialog : UiBase
             if (_answer == answer) _answer = null;
         }
 
-        HapticManager.Play(HapticType.MediumImpact);
         Hide();
         return go;
     }

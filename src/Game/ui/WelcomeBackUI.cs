@@ -1,6 +1,5 @@
 using System.Numerics;
 using Grimbolt.Engine;
-using Orvane.TeamFenwork.Haptics;
 using R3;
 using static Grimbolt.Engine.UiBuilder;
 using Color = Grimbolt.Engine.Color;
@@ -201,7 +200,6 @@ public sealed class WelcomeBackUI : Component
         _lastClick = now;
         _answering = true;
         SetButtonsInteractable(false);
-        HapticManager.Play(HapticType.MediumImpact);
         if (isReward) ShowRewardAndGiveCoin(RewardAmount).Forget();
         else GiveCoin(_amount);
     }

@@ -128,12 +128,18 @@ public sealed class UiTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_non_interactable_button_ignores_touches_but_still_hides_what_is_beneath(bool throughGroup)
+    public void A_non_interactable_button_ignores_touches_hides_what_is_beneath_and_looks_grey_throughout(bool throughGroup)
     {
         var canvas = MakeCanvas("UI", 0);
-        var beneath = new Counts(MakeButton(canvas, "Beneath", Vector2.Zero));
+        var beneathButton = MakeButton(canvas, "Beneath", Vector2.Zero);
+        var beneath = new Counts(beneathButton);
         var topButton = MakeButton(canvas, "Top", Vector2.Zero);
         var top = new Counts(topButton);
+        var purple = new Color(0.6f, 0.3f, 0.95f);
+        var lip = topButton.GetComponent<Image>()!;
+        lip.Color = purple;
+        var face = Add<Image>(topButton, "Face", new Vector2(0.5f), new Vector2(0.5f), new Vector2(200, 100), Vector2.Zero);
+        face.Color = purple;
         CanvasGroup? group = null;
         if (throughGroup)
         {
@@ -148,12 +154,19 @@ public sealed class UiTests : IDisposable
         _scope.Driver.Tap(Middle);
         Assert.Equal((0, 0), (top.Downs, top.Clicks));
         Assert.Equal((0, 0), (beneath.Downs, beneath.Clicks));
-        Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.5f), topButton.CurrentTint);
+        _scope.Driver.Step();
+        var grey = Button.DisabledLook(purple);
+        Assert.True(MathF.Abs(grey.R - grey.B) < 0.1f, "the disabled look is nearly grey");
+        Assert.Equal((grey, grey, true), (Drawn(lip).Color, Drawn(face).Color, Drawn(face).Disabled));
+        Assert.False(Drawn(beneathButton.GetComponent<Image>()!).Disabled);
 
         if (group is not null) group.Interactable = true;
         else topButton.Interactable = true;
         _scope.Driver.Tap(Middle);
         Assert.Equal((1, 1), (top.Downs, top.Clicks));
+        Assert.Equal((purple, purple), (Drawn(lip).Color, Drawn(face).Color));
+
+        static UiDrawItem Drawn(Graphic g) => UiSystem.Current.DrawList.Single(i => i.Graphic == g);
     }
 
     [Theory]

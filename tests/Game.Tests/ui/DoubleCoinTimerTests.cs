@@ -76,6 +76,26 @@ public sealed class DoubleCoinTimerTests : IDisposable
         Assert.Null(Sdks.AdMediationSdk.OpenAd);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_real_touch_on_get_or_not_now_buzzes_once_for_press_and_answer_together(bool get)
+    {
+        var motors = new Game.Tests.UI.BuzzCounter();
+        Sdks.HapticsDevice.Current = motors;
+        AdSuite.Start(Driver);
+        _dialog.Show(_button.Position);
+        Driver.Step(30);
+
+        Driver.PointerDown(Game.Tests.UI.UiTestKit.CentreOf(get ? _dialog.GetButton : _dialog.NotNowButton));
+        Driver.Step(8);
+        Driver.PointerUp();
+        Driver.Step(20);
+
+        Assert.Equal(!get, !_dialog.IsActive);
+        Assert.Equal(1, motors.Buzzes);
+    }
+
     [Fact]
     public void An_ad_closed_early_starts_nothing_and_leaves_the_offer_open()
     {

@@ -31,7 +31,7 @@ public sealed class SpecialLevelReadyDialogTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public async Task The_first_of_two_quick_touches_decides_and_the_offer_closes_with_one_buzz(bool first, bool second)
+    public async Task The_first_of_two_quick_touches_decides_and_the_offer_closes(bool first, bool second)
     {
         Start(new Vector2(540, 960));
         var answer = _ui.ShowSpecialLevelReadyDialog(CancellationToken.None);
@@ -49,6 +49,24 @@ public sealed class SpecialLevelReadyDialogTests : IDisposable
         Assert.True(answer.IsCompletedSuccessfully);
         Assert.Equal(first, await answer);
         Assert.False(Dialog.IsActive);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_real_touch_on_an_answer_buzzes_once_for_press_and_answer_together(bool go)
+    {
+        Start(new Vector2(540, 960));
+        var answer = _ui.ShowSpecialLevelReadyDialog(CancellationToken.None);
+        Driver.StepSeconds(Dialog.ShowDuration + 0.05);
+
+        // Held long enough for the press's buzz to end before the release answers.
+        Driver.PointerDown(UiTestKit.CentreOf(go ? Dialog.GoButton : Dialog.NoThanksButton));
+        Driver.Step(8);
+        Driver.PointerUp();
+        Driver.Step(20);
+
+        Assert.Equal(go, await answer);
         Assert.Equal(1, _motors.Buzzes);
     }
 
