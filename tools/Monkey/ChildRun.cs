@@ -17,8 +17,8 @@ public static class ChildRun
 
     public const string SeenPrefix = "SEEN ";
 
-    /// <summary>Levels a process clears before its heap counts: a round of the level looks builds every stage's template once.</summary>
-    public const int WarmUpLevels = 20;
+    /// <summary>Levels a process clears before its heap counts: by then every stage's template has been built once.</summary>
+    public const int WarmUpLevels = 12;
 
     public static int Run(SegmentPlan plan, TextWriter output)
     {
@@ -53,7 +53,7 @@ public static class ChildRun
             if (invariants.LevelsCleared > WarmUpLevels) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
         };
 
-        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize);
+        var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize, plan.NoBack);
         loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
         // As the desktop host does: a cold start counts as one return to the foreground.
         loop.Pause(false);

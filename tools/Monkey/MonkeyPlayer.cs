@@ -10,7 +10,7 @@ namespace Grimbolt.Monkey;
 /// press key held, the navigation keys (arrows, Back), ad outcomes forced at random, trips to the background and
 /// clock jumps.
 /// </summary>
-public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, ScreenTargets screen, Random random, Vector2 screenSize)
+public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, ScreenTargets screen, Random random, Vector2 screenSize, bool noBack = false)
 {
     /// <summary>Chances per frame of the rare events, at 60 frames a second.</summary>
     public const double PausePerFrame = 1.0 / 4000;
@@ -68,7 +68,8 @@ public sealed class MonkeyPlayer(HeadlessDriver driver, MonkeyClock clock, Scree
         else if (roll < 0.72) HoldKey(HoldLength());
         else if (roll < 0.78)
         {
-            Input.Navigate(random.NextDouble() < 0.2 ? NavigationCommand.Back : (NavigationCommand)random.Next(4));
+            var back = random.NextDouble() < 0.2 && !noBack;
+            Input.Navigate(back ? NavigationCommand.Back : (NavigationCommand)random.Next(4));
         }
         else _idleFrames = random.Next(1, 90);
     }

@@ -30,7 +30,7 @@ for (var i = 0; i < args.Length; i++)
             verbose = true;
             break;
         default:
-            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M] [--verbose] [--one-process]   (M minutes of game time per seed, 10 by default; seed 1 by default; --verbose prints a line per process; --one-process plays each seed in one process, never killed)");
+            Console.Error.WriteLine("usage: Monkey [--seed N]... [--minutes M] [--verbose] [--one-process]   (M minutes of game time per seed, 10 by default; seed 1 by default; --verbose prints a line per process; --one-process plays each seed in one process, never killed and never pressing Back)");
             return 2;
     }
 }

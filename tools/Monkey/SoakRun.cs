@@ -7,7 +7,7 @@ namespace Grimbolt.Monkey;
 /// A run of one seed: processes one after another on one data directory, each killed or quit at a seeded
 /// moment, with a seeded time away before the next starts. After each, every saved key must decode and the
 /// next must find the level and balance the last one left on disk. With <c>oneProcess</c> the whole run is one
-/// process that quits at the end: the long look at the heap.
+/// process, never killed and never asked to quit (no Back), that quits at the end: the long look at the heap.
 /// </summary>
 public sealed class SoakRun(int seed, double minutes, TextWriter output, bool verbose = false, bool oneProcess = false)
 {
@@ -62,10 +62,10 @@ public sealed class SoakRun(int seed, double minutes, TextWriter output, bool ve
             var wanted = roll < ShortChance ? random.Next(30, ShortFrames)
                 : roll < ShortChance + LongChance ? random.Next(LongFrames / 2, LongFrames + 1)
                 : random.Next(ShortFrames, MaxFrames + 1);
-            var frames = oneProcess ? budget : Math.Min(wanted, Math.Max(budget - Totals.Frames, 1));
+            var frames = oneProcess ? budget - Totals.Frames : Math.Min(wanted, Math.Max(budget - Totals.Frames, 1));
             var kill = !oneProcess && random.NextDouble() < KillChance;
             var killAfterChange = kill && random.NextDouble() < KillAfterChangeChance ? random.Next(1, 4) : 0;
-            var plan = new SegmentPlan(dir, seed, segment, random.Next(), frames, kill, killAfterChange, trueNow, offset, departure, paidReturn, paidReturnWall);
+            var plan = new SegmentPlan(dir, seed, segment, random.Next(), frames, kill, killAfterChange, trueNow, offset, departure, paidReturn, paidReturnWall, NoBack: oneProcess);
             var report = RunChild(plan);
             if (report is null) return;
             Totals.Add(report, plan.Kill);
