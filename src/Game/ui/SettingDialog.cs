@@ -96,6 +96,8 @@ public sealed class SettingDialog : UiBase
             static () => HoldFreePull.IsEnabled, static on => HoldFreePull.IsEnabled = on);
         dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
             static () => UiScale.Index, static i => UiScale.Index = i);
+        Localized(dialog.AddStepper("Language", "", UiStyle.Primary, SettingIcons.Globe, LanguageSetting.Labels,
+            static () => LanguageSetting.Index, static i => LanguageSetting.Index = i), "settings.language");
         var statistics = StatisticsDialog.Build(parent);
         dialog.Statistics = statistics;
         dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show);
@@ -156,6 +158,10 @@ public sealed class SettingDialog : UiBase
         button.OnClickAsObservable().Subscribe(open, static (_, o) => o()).AddTo(entry);
         return Added(entry);
     }
+
+    /// <summary>Shows the table texts <paramref name="id"/> and <c>id.hint</c> on a row's caption and hint.</summary>
+    public static T Localized<T>(T row, string id) where T : SettingRow =>
+        row.WithText("Caption", id).WithText("Hint", id + ".hint");
 
     private T Added<T>(T row) where T : SettingRow
     {
