@@ -64,7 +64,7 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// The id of the table text shown (<see cref="Texts"/>), kept current as the language changes; setting
-    /// <see cref="Text"/> or <see cref="SetText"/> lets it go.
+    /// <see cref="Text"/> or <see cref="SetText"/> lets it go. Where there is no table the label keeps its text.
     /// </summary>
     public string? TextId
     {
@@ -75,7 +75,7 @@ public sealed class Label : Graphic
             _hasArgs = false;
             if (value is null) return;
             _textsVersion = Texts.Version;
-            Show(Texts.Get(value));
+            if (Texts.TryGet(value, out var text)) Show(text);
         }
     }
 
@@ -89,14 +89,14 @@ public sealed class Label : Graphic
         _arg0 = arg0;
         _arg1 = arg1;
         _textsVersion = Texts.Version;
-        Format(Texts.Get(id));
+        if (Texts.TryGet(id, out var text)) Format(text);
     }
 
     private void Refresh()
     {
         if (_textId is null || _textsVersion == Texts.Version) return;
         _textsVersion = Texts.Version;
-        var text = Texts.Get(_textId);
+        if (!Texts.TryGet(_textId, out var text)) return;
         if (_hasArgs) Format(text);
         else Show(text);
     }

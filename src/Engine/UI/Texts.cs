@@ -35,17 +35,33 @@ public static class Texts
         }
     }
 
+    /// <summary>The text for <paramref name="id"/> in the current language, or the id itself where there is none (see <see cref="TryGet"/>).</summary>
+    public static string Get(string id) => TryGet(id, out var text) ? text : id;
+
+    /// <summary>The text for <paramref name="id"/>, or <paramref name="fallback"/> where there is none (see <see cref="TryGet"/>).</summary>
+    public static string Get(string id, string fallback) => TryGet(id, out var text) ? text : fallback;
+
     /// <summary>
-    /// The text for <paramref name="id"/> in the current language. One the set lacks falls back to the
-    /// default set's, and then to the id itself; either is logged as an error, once per id.
+    /// The text for <paramref name="id"/> in the current language. One the set lacks falls back to the default
+    /// set's and is logged as an error, once per id. Without any table (no default set: a tool's or a test's
+    /// own resources) there is no text, and labels keep what they were built with.
     /// </summary>
-    public static string Get(string id)
+    public static bool TryGet(string id, out string text)
     {
         ArgumentNullException.ThrowIfNull(id);
         var s = S;
-        if (s.Current.TryGetValue(id, out var text)) return text;
+        text = "";
+        if (s.Default is not { } shipped) return false;
+        if (s.Current.TryGetValue(id, out var own))
+        {
+            text = own;
+            return true;
+        }
+
         if (s.Missing.Add((s.Language, id))) Log.Error($"Text '{id}' is missing from the '{s.Language}' texts ({Folder}/{s.Language}.json).");
-        return s.Default.TryGetValue(id, out var shipped) ? shipped : id;
+        if (!shipped.TryGetValue(id, out var fallback)) return false;
+        text = fallback;
+        return true;
     }
 
     /// <summary>Reads the set of <paramref name="language"/> as its file stands (tests and tools check every set).</summary>
@@ -69,7 +85,6 @@ public static class Texts
         try { return Load(language); }
         catch (ResourceException e)
         {
-            // Without its set every label shows its id: loud, but the game still runs.
             Log.Error(e.Message);
             return new Dictionary<string, string>();
         }
@@ -81,10 +96,22 @@ public static class Texts
         public readonly HashSet<(string, string)> Missing = [];
         private IReadOnlyDictionary<string, string>? _current;
         private IReadOnlyDictionary<string, string>? _default;
+        private bool _defaultRead;
 
-        public IReadOnlyDictionary<string, string> Current => _current ??= Language == DefaultLanguage ? Default : LoadOrEmpty(Language);
+        public IReadOnlyDictionary<string, string> Current => _current ??= Language == DefaultLanguage ? Default ?? new Dictionary<string, string>() : LoadOrEmpty(Language);
 
-        public IReadOnlyDictionary<string, string> Default => _default ??= LoadOrEmpty(DefaultLanguage);
+        /// <summary>The default set, or null where the resources hold no table at all.</summary>
+        public IReadOnlyDictionary<string, string>? Default
+        {
+            get
+            {
+                if (_defaultRead) return _default;
+                _defaultRead = true;
+                if (Resources.Exists($"{Folder}/{DefaultLanguage}")) _default = LoadOrEmpty(DefaultLanguage);
+                else Log.Warning($"No text table ({Folder}/{DefaultLanguage}.json under {Resources.Root}): labels keep the texts they were built with.");
+                return _default;
+            }
+        }
 
         public bool Loaded => _current is not null;
 
@@ -92,7 +119,9 @@ public static class Texts
         {
             Language = language;
             _current = set;
-            if (language == DefaultLanguage) _default = set;
+            if (language != DefaultLanguage) return;
+            _default = set;
+            _defaultRead = true;
         }
     }
 }
