@@ -54,7 +54,7 @@ public sealed partial class TextTableTests
         }
 
         Assert.Equal("中文", stepper.Value.Text);
-        Assert.Equal("按住拔剑！", prompt.Text);
+        Assert.Equal("按住用力拔！", prompt.Text);
         Assert.Equal("语言", stepper.GameObject.GetComponentsInChildren<Label>().First(static l => l.TextId == "settings.language").Text);
         Preferences.Reload();
         Assert.Equal("Chinese", Preferences.GetString(LanguageSetting.Key));
