@@ -27,7 +27,7 @@ public static class LanguageSetting
         set
         {
             var language = Languages[Math.Clamp(value, 0, Languages.Count - 1)];
-            Texts.Language = language;
+            if (!TrySwitch(language)) return;
             Preferences.SetString(Key, language);
             Preferences.Save();
         }
@@ -43,7 +43,22 @@ public static class LanguageSetting
             return;
         }
 
-        Texts.Language = saved;
+        TrySwitch(saved);
+    }
+
+    // A set that cannot be read leaves the language as it was, said in the log, rather than failing the caller.
+    private static bool TrySwitch(string language)
+    {
+        try
+        {
+            Texts.Language = language;
+            return true;
+        }
+        catch (ResourceException e)
+        {
+            Log.Error($"Language '{language}' cannot be shown: {e.Message}");
+            return false;
+        }
     }
 
     private static int IndexOf(string language)

@@ -59,4 +59,16 @@ public sealed partial class TextTableTests
         Preferences.Reload();
         Assert.Equal("Chinese", Preferences.GetString(LanguageSetting.Key));
     }
+
+    [Fact]
+    public void A_set_that_cannot_be_read_keeps_the_language_and_the_saved_choice()
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        scope.UseShippedResourcesCopy();
+        scope.WriteResource("Texts/Chinese", "{ \"top.prompt\": ");
+        scope.Log.ExpectError("Language 'Chinese' cannot be shown");
+        LanguageSetting.Index = LanguageSetting.Languages.ToList().IndexOf("Chinese");
+        Assert.Equal((Texts.DefaultLanguage, 0), (Texts.Language, LanguageSetting.Index));
+        Assert.Equal("HOLD TO PULL!", Texts.Get("top.prompt"));
+    }
 }
