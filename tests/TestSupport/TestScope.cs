@@ -30,16 +30,31 @@ public sealed class TestScope : IDisposable
     public EngineLoop Loop => Driver.Loop;
     public string DataDirectory { get; }
 
-    /// <summary>Points the loop's resources at an empty fixture folder of the scope's own (once) and returns it.</summary>
+    /// <summary>
+    /// Points the loop's resources at a fixture folder of the scope's own (once) and returns it: empty but for
+    /// the shipped table of texts, which every screen reads.
+    /// </summary>
     public string UseFixtureResources()
     {
         if (_fixtures is null)
         {
             _fixtures = NewTempFolder("grimbolt-res-");
+            CopyFolder(Path.Combine(Resources.Root, Texts.Folder), Path.Combine(_fixtures, Texts.Folder));
             Resources.Root = _fixtures;
         }
 
         return _fixtures;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        if (!Directory.Exists(from)) return;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy, overwrite: true);
+        }
     }
 
     /// <summary>Points the loop's resources at the fixture folder holding a copy of the shipped ones, for fixtures written over them.</summary>
@@ -47,13 +62,7 @@ public sealed class TestScope : IDisposable
     {
         var shipped = Resources.Root;
         var root = UseFixtureResources();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(root, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy, overwrite: true);
-        }
-
+        CopyFolder(shipped, root);
         return root;
     }
 

@@ -24,6 +24,12 @@ public sealed class Label : Graphic
     private char[] _scratch = new char[16];
     private int _length;
     private bool _formatted;
+    // The table text shown, re-read when the language moves; SetTextId's places fill from the two values.
+    private string? _textId;
+    private int _arg0;
+    private int _arg1;
+    private bool _hasArgs;
+    private int _textsVersion;
 
     public Label() => RaycastTarget = false;
 
@@ -31,7 +37,11 @@ public sealed class Label : Graphic
     protected internal override void OnCloned(Component source, CloneMap map)
     {
         base.OnCloned(source, map);
-        Text = ((Label)source).Text;
+        var label = (Label)source;
+        Text = label.Text;
+        if (label._textId is null) return;
+        if (label._hasArgs) SetTextId(label._textId, label._arg0, label._arg1);
+        else TextId = label._textId;
     }
 
     /// <summary>The text shown. Reading it after <see cref="SetText"/> makes a string once per change.</summary>
@@ -39,6 +49,7 @@ public sealed class Label : Graphic
     {
         get
         {
+            Refresh();
             if (!_formatted) return _text;
             _text = new string(_chars, 0, _length);
             _formatted = false;
@@ -46,26 +57,99 @@ public sealed class Label : Graphic
         }
         set
         {
-            value ??= "";
-            if (ReferenceEquals(value, _text) && !_formatted) return;
-            var same = Chars.SequenceEqual(value);
-            _text = value;
-            _formatted = false;
-            if (!same) TextVersion++;
+            _textId = null;
+            Show(value ?? "");
         }
     }
 
+    /// <summary>
+    /// The id of the table text shown (<see cref="Texts"/>), kept current as the language changes; setting
+    /// <see cref="Text"/> or <see cref="SetText"/> lets it go. Where there is no table the label keeps its text.
+    /// </summary>
+    public string? TextId
+    {
+        get => _textId;
+        set
+        {
+            _textId = value;
+            _hasArgs = false;
+            if (value is null) return;
+            _textsVersion = Texts.Version;
+            if (Texts.TryGet(value, out var text)) Show(text);
+        }
+    }
+
+    /// <summary>Shows the table text <paramref name="id"/> with its places <c>{0}</c> and <c>{1}</c> filled (invariant culture, no string made).</summary>
+    public void SetTextId(string id, int arg0, int arg1 = 0)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (_hasArgs && _arg0 == arg0 && _arg1 == arg1 && ReferenceEquals(id, _textId) && _textsVersion == Texts.Version) return;
+        _textId = id;
+        _hasArgs = true;
+        _arg0 = arg0;
+        _arg1 = arg1;
+        _textsVersion = Texts.Version;
+        if (Texts.TryGet(id, out var text)) Format(text);
+    }
+
+    private void Refresh()
+    {
+        if (_textId is null || _textsVersion == Texts.Version) return;
+        _textsVersion = Texts.Version;
+        if (!Texts.TryGet(_textId, out var text)) return;
+        if (_hasArgs) Format(text);
+        else Show(text);
+    }
+
+    private void Format(string template)
+    {
+        var buffer = Scratch(template.Length + 24);
+        var length = TextTemplate.Fill(template, _arg0, _arg1, buffer);
+        Commit(buffer, length);
+    }
+
+    private void Show(string value)
+    {
+        if (ReferenceEquals(value, _text) && !_formatted) return;
+        var same = Shown.SequenceEqual(value);
+        _text = value;
+        _formatted = false;
+        if (!same) _shownVersion++;
+    }
+
+    private ReadOnlySpan<char> Shown => _formatted ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
     /// <summary>The characters shown, whichever way they were set; what the host measures and draws.</summary>
-    public ReadOnlySpan<char> Chars => _formatted ? _chars.AsSpan(0, _length) : _text.AsSpan();
+    public ReadOnlySpan<char> Chars
+    {
+        get
+        {
+            Refresh();
+            return Shown;
+        }
+    }
 
     /// <summary>Moves whenever the shown characters change.</summary>
-    public int TextVersion { get; private set; }
+    public int TextVersion
+    {
+        get
+        {
+            Refresh();
+            return _shownVersion;
+        }
+    }
+
+    private int _shownVersion;
 
     /// <summary>
     /// Shows an interpolated text (<c>$"x{multiplier}"</c>, <c>$"{minutes}:{seconds:00}"</c>), formatted
     /// with the invariant culture into the label's own buffer: no string is made.
     /// </summary>
-    public void SetText([InterpolatedStringHandlerArgument("")] ref LabelText text) => text.Commit();
+    public void SetText([InterpolatedStringHandlerArgument("")] ref LabelText text)
+    {
+        _textId = null;
+        text.Commit();
+    }
 
     internal char[] Scratch(int capacity)
     {
@@ -76,7 +160,7 @@ public sealed class Label : Graphic
     internal void Commit(char[] buffer, int length)
     {
         var shown = buffer.AsSpan(0, length);
-        if (Chars.SequenceEqual(shown))
+        if (Shown.SequenceEqual(shown))
         {
             // Equal text keeps the lines; the buffer stays the scratch.
             _scratch = buffer;
@@ -87,7 +171,7 @@ public sealed class Label : Graphic
         _chars = buffer;
         _length = length;
         _formatted = true;
-        TextVersion++;
+        _shownVersion++;
     }
     public float FontSize { get; set; } = 36f;
     /// <summary>Font family the host resolves; null for the game's face.</summary>

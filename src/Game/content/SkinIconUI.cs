@@ -74,7 +74,7 @@ public sealed class SkinIconUI : UiBase
         var selected = Stretch("Selected", rt.Transform);
         var badge = Rect("Badge", selected.Transform, new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(160, 60));
         UiStyle.Lipped(badge, UiStyle.Primary, 26f);
-        UiStyle.Title(Stretch("Caption", badge.Transform), "WORN", UiStyle.SmallTextSize * 0.8f, UiStyle.Darken(UiStyle.Primary, 0.45f), 5f);
+        UiStyle.Title(Stretch("Caption", badge.Transform), "", UiStyle.SmallTextSize * 0.8f, UiStyle.Darken(UiStyle.Primary, 0.45f), 5f).WithText("skins.worn");
         var lip = tileRect.GameObject.GetComponent<Image>()!;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = lip;

@@ -86,11 +86,11 @@ public sealed class SkinSceneView : Component
         var t = fit.Transform;
         MoneyUI.Build(t);
         const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
-        BackButton = UiStyle.IconButton(t, "Back Button", new Vector2(1, 1), new Vector2(-SideX, -UiStyle.Margin - UiStyle.IconButtonSize / 2), UiStyle.Danger, "BACK", static area =>
+        BackButton = UiStyle.IconButton(t, "Back Button", new Vector2(1, 1), new Vector2(-SideX, -UiStyle.Margin - UiStyle.IconButtonSize / 2), UiStyle.Danger, "", static area =>
         {
             Sprite(area, "play").RaycastTarget = false;
             area.LocalRotationZ = 180f;
-        });
+        }).WithText("skins.back");
         BackButton.IsBack = true;
 
         var grid = 3 * CellSize + 2 * CellSpacing;
@@ -101,7 +101,7 @@ public sealed class SkinSceneView : Component
         var face = UiStyle.Lipped(card, UiStyle.Panel, 70f, raycast: true);
         var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(520, 130));
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Stamina, 46f);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "SKINS", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7f);
+        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7f).WithText("skins.title");
 
         var gridRect = Rect("Grid", face.Transform, new Vector2(0.5f), new Vector2(0, -30), new Vector2(grid, grid));
         var layout = gridRect.GameObject.AddComponent<GridLayoutGroup>();
@@ -129,14 +129,14 @@ public sealed class SkinSceneView : Component
         var unlockFace = UiStyle.Lipped(unlock, UiStyle.Primary, 62f, raycast: true);
         UnlockButton = PressableOn(unlock);
         var uf = unlockFace.Transform;
-        UiStyle.Title(Rect("Caption", uf, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(520, 60)), "RANDOM SKIN", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Primary, 0.5f), 6f);
+        UiStyle.Title(Rect("Caption", uf, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(520, 60)), "", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Primary, 0.5f), 6f).WithText("skins.random");
         Sprite(Rect("Coin", uf, new Vector2(0.5f, 0f), new Vector2(-120, 62), new Vector2(92, 92)), "coin").RaycastTarget = false;
         UnlockPriceLabel = UiStyle.Title(Rect("Price", uf, new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(-64, 62), new Vector2(260, 100)), "0", UiStyle.ButtonTextSize * 1.2f, UiStyle.CoinOutline, 7f);
         UnlockPriceLabel.HorizontalAlignment = HorizontalAlignment.Left;
 
         var allOwned = Rect("All Owned", buttons, new Vector2(0f, 0f), new Vector2(0f, 0f), Vector2.Zero, new Vector2(580, 190));
         var allFace = UiStyle.Lipped(allOwned, UiStyle.Coin, 62f);
-        UiStyle.Title(Stretch("Caption", allFace.Transform, 10f), "ALL SKINS OWNED!", UiStyle.SmallTextSize * 1.3f, UiStyle.CoinOutline, 6f);
+        UiStyle.Title(Stretch("Caption", allFace.Transform, 10f), "", UiStyle.SmallTextSize * 1.3f, UiStyle.CoinOutline, 6f).WithText("skins.all");
         allOwned.GameObject.SetActive(false);
         AllOwned = allOwned.GameObject;
 
@@ -146,7 +146,7 @@ public sealed class SkinSceneView : Component
         var cf = coinFace.Transform;
         Sprite(Rect("Film", cf, new Vector2(0.5f, 1f), new Vector2(-110, -50), new Vector2(84, 84)), "film").RaycastTarget = false;
         RewardButton.Attach(GetCoinButton, LoadingMark.Build(cf, new Vector2(-110, 40), 84).GameObject);
-        UiStyle.Title(Rect("Caption", cf, new Vector2(0.5f, 1f), new Vector2(40, -48), new Vector2(220, 60)), "FREE", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 6f);
+        UiStyle.Title(Rect("Caption", cf, new Vector2(0.5f, 1f), new Vector2(40, -48), new Vector2(220, 60)), "", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 6f).WithText("skins.free");
         Sprite(Rect("Coin", cf, new Vector2(0.5f, 0f), new Vector2(-90, 62), new Vector2(92, 92)), "coin").RaycastTarget = false;
         var amount = UiStyle.Title(Rect("Amount", cf, new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), new Vector2(-34, 62), new Vector2(200, 100)), "", UiStyle.ButtonTextSize * 1.2f, UiStyle.CoinOutline, 7f);
         amount.HorizontalAlignment = HorizontalAlignment.Left;

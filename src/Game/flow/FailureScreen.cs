@@ -8,7 +8,6 @@ namespace Grimbolt;
 public sealed class FailureScreen : Component
 {
     public const int SortingOrder = 1000;
-    public const string Title = "SOMETHING WENT WRONG";
 
     public string Reason { get; private set; } = "";
 
@@ -22,10 +21,10 @@ public sealed class FailureScreen : Component
         var column = UiStyle.Column("Column", root).Transform;
         var panel = Rect("Panel", column, new Vector2(0.5f), Vector2.Zero, new Vector2(920, 900));
         var face = UiStyle.Lipped(panel, UiStyle.Panel, 60f).Transform;
-        UiStyle.Title(Rect("Title", face, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(840, 120)), Title, 68f, UiStyle.Danger, 7f);
+        UiStyle.Title(Rect("Title", face, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(840, 120)), "", 68f, UiStyle.Danger, 7f).WithText("failure.title");
         var reason = Text(Rect("Reason", face, new Vector2(0.5f), new Vector2(0, -60), new Vector2(800, 600)), failure.Message, UiStyle.SmallTextSize, UiStyle.Ink);
         reason.WordWrap = true;
-        Text(Rect("Hint", face, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(800, 80)), "Please restart the game.", UiStyle.SmallTextSize, UiStyle.SoftInk);
+        Text(Rect("Hint", face, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(800, 80)), "", UiStyle.SmallTextSize, UiStyle.SoftInk).WithText("failure.hint");
         var screen = go.AddComponent<FailureScreen>();
         screen.Reason = failure.Message;
         return screen;

@@ -13,6 +13,7 @@ namespace Grimbolt;
 [JsonSerializable(typeof(PetMaster))]
 [JsonSerializable(typeof(MapMaster))]
 [JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(string[]))]
 [JsonSerializable(typeof(LevelMaster))]
 [JsonSerializable(typeof(LevelAssetMaster))]
 [JsonSerializable(typeof(RenderSettingsAsset))]

@@ -26,7 +26,7 @@ public static class GameScenes
         var sky = Stretch("Sky", root).GameObject.AddComponent<Image>();
         sky.Color = LoadingSky;
         var column = UiStyle.Column("Column", root).Transform;
-        UiStyle.Title(Rect("Title", column, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200)), "GRIMBOLT", 150f, UiStyle.Ink, 12f);
+        UiStyle.Title(Rect("Title", column, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000, 200)), "", 150f, UiStyle.Ink, 12f).WithText("game.title");
         var spinner = Rect("Spinner", column, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(180, 180));
         var ring = spinner.GameObject.AddComponent<Image>();
         ring.Shape = ImageShape.Ring;
@@ -35,7 +35,7 @@ public static class GameScenes
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.7f;
         ring.RaycastTarget = false;
-        UiStyle.Title(Rect("Caption", column, new Vector2(0.5f, 0.36f), new Vector2(0, -170), new Vector2(600, 80)), "LOADING", UiStyle.SmallTextSize, UiStyle.Ink, 5f);
+        UiStyle.Title(Rect("Caption", column, new Vector2(0.5f, 0.36f), new Vector2(0, -170), new Vector2(600, 80)), "", UiStyle.SmallTextSize, UiStyle.Ink, 5f).WithText("loading.caption");
         go.AddComponent<LoadingUI>().LoadingImage = spinner;
         go.AddComponent<LoadingScene>();
     }

@@ -50,10 +50,10 @@ public static class SpecialLevelView
         var column = UiStyle.Column("Bonus", screen).Transform;
         var ribbon = Rect("Ribbon", column, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(760, 170));
         var face = UiStyle.Lipped(ribbon, UiStyle.Ads, 56f);
-        var title = UiStyle.Title(Stretch("Title", face.Transform), "BONUS LEVEL", UiStyle.TitleSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 9);
+        var title = UiStyle.Title(Stretch("Title", face.Transform), "", UiStyle.TitleSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 9).WithText("special.title");
         title.Color = UiStyle.Coin;
         ribbon.GameObject.AddComponent<PopIn>();
         var hint = Rect("Hint", column, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(900, 80));
-        UiStyle.Title(hint, "Reel in the cage to free a pet!", UiStyle.SmallTextSize * 1.2f, UiStyle.Ink, 6);
+        UiStyle.Title(hint, "", UiStyle.SmallTextSize * 1.2f, UiStyle.Ink, 6).WithText("special.hint");
     }
 }

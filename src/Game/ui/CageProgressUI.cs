@@ -21,7 +21,7 @@ public sealed class CageProgressUI : UiBase
         var bar = Rect("Progress", root.Transform, new Vector2(0.5f, 1), new Vector2(-40, -235), new Vector2(560, 64));
         var fill = UiStyle.Bar(bar, UiStyle.Coin);
         Sprite(Rect("Goal", bar.Transform, new Vector2(1, 0.5f), new Vector2(20, 4), new Vector2(120, 120)), "star");
-        UiStyle.Title(Rect("Caption", bar.Transform, new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(600, 60)), "FREE THE PET!", UiStyle.SmallTextSize, UiStyle.Ink, 5);
+        UiStyle.Title(Rect("Caption", bar.Transform, new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(600, 60)), "", UiStyle.SmallTextSize, UiStyle.Ink, 5).WithText("special.progress");
         var ui = root.GameObject.AddComponent<CageProgressUI>();
         ui._fill = fill;
         root.GameObject.SetActive(false);

@@ -21,9 +21,8 @@ public static class CoolDownOfferUI
     private static readonly Vector2 ButtonSize = new(550, 144);
     private const float DiscSize = 120f;
 
-    /// <summary>What the cool-down gives, from the share of stamina it gives back.</summary>
-    public static string AmountText { get; } =
-        string.Create(CultureInfo.InvariantCulture, $"+{MathF.Round(PlayerBehaviour.CoolDownRecoveryRate * 100f)}% STAMINA");
+    /// <summary>The share of stamina the cool-down gives back, in whole percent.</summary>
+    public static int AmountPercent { get; } = (int)MathF.Round(PlayerBehaviour.CoolDownRecoveryRate * 100f);
 
     public static CoolDownOfferParts Build(Transform parent)
     {
@@ -59,8 +58,10 @@ public static class CoolDownOfferUI
         Sprite(Rect("Drop", disc.Transform, new Vector2(0.5f), new Vector2(0, 4), new Vector2(80, 80)), "drop").RaycastTarget = false;
 
         var outline = UiStyle.Darken(UiStyle.Ads, 0.5f);
-        UiStyle.Title(Rect("Title", f, new Vector2(0.5f), new Vector2(8, 20), new Vector2(290, 72)), "COOL DOWN", 54f, outline, 6).RaycastTarget = false;
-        UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(8, -34), new Vector2(290, 50)), AmountText, UiStyle.SmallTextSize, outline, 5).RaycastTarget = false;
+        UiStyle.Title(Rect("Title", f, new Vector2(0.5f), new Vector2(8, 20), new Vector2(290, 72)), "", 54f, outline, 6).WithText("cooldown.title").RaycastTarget = false;
+        var amount = UiStyle.Title(Rect("Amount", f, new Vector2(0.5f), new Vector2(8, -34), new Vector2(290, 50)), "", UiStyle.SmallTextSize, outline, 5);
+        amount.RaycastTarget = false;
+        amount.SetTextId("cooldown.amount", AmountPercent);
         Sprite(Rect("Film", f, new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(96, 96)), "film").RaycastTarget = false;
 
         var animator = rt.GameObject.AddComponent<Animator>();

@@ -31,8 +31,8 @@ public sealed class DoubleCoinTimerButton : UiBase
     public static DoubleCoinTimerButton Build(Transform column)
     {
         var holder = Rect("DoubleCoinTimerButton", column, new Vector2(1, 1), new Vector2(-UiStyle.Margin - 78, -UiStyle.Margin - 78), new Vector2(UiStyle.IconButtonSize, UiStyle.IconButtonSize));
-        var button = UiStyle.IconButton(holder.Transform, "Button", new Vector2(0.5f), Vector2.Zero, UiStyle.Ads, "x2 COINS", static icon =>
-            UiStyle.Title(icon, "x2", UiStyle.ButtonTextSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 6));
+        var button = UiStyle.IconButton(holder.Transform, "Button", new Vector2(0.5f), Vector2.Zero, UiStyle.Ads, "", static icon =>
+            UiStyle.Title(icon, "x2", UiStyle.ButtonTextSize, UiStyle.Darken(UiStyle.Ads, 0.5f), 6)).WithText("doublecoin.button");
 
         // The running look: a coin face marked x2 with the time left under it.
         var on = Rect("On", holder.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(UiStyle.IconButtonSize, UiStyle.IconButtonSize));

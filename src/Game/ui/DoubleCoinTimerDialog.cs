@@ -33,7 +33,7 @@ public sealed class DoubleCoinTimerDialog : UiBase
     {
         var (root, card) = DialogCard.Build(nameof(DoubleCoinTimerDialog), parent, new Vector2(0, 40), new Vector2(860, 900));
         var c = card.Transform;
-        DialogCard.Ribbon(card, 700, UiStyle.Ads, "DOUBLE COINS").Color = UiStyle.Coin;
+        DialogCard.Ribbon(card, 700, UiStyle.Ads, "").WithText("doublecoin.title").Color = UiStyle.Coin;
 
         var glow = Rect("Glow", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(560, 560));
         var glowImage = Sprite(glow, "glow");
@@ -47,7 +47,8 @@ public sealed class DoubleCoinTimerDialog : UiBase
         UiStyle.Title(Stretch("Label", badgeFace.Transform), "x2", 88, UiStyle.Darken(UiStyle.Danger, 0.5f), 8);
 
         var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -80), new Vector2(760, 120));
-        var text = Text(body, $"Every coin counts twice\nfor {DoubleCoinTimerManager.Duration / 60} minutes!", UiStyle.SmallTextSize, UiStyle.Ink);
+        var text = Text(body, "", UiStyle.SmallTextSize, UiStyle.Ink);
+        text.SetTextId("doublecoin.body", DoubleCoinTimerManager.Duration / 60);
         text.RaycastTarget = false;
 
         var get = Rect("Get", c, new Vector2(0.5f), new Vector2(0, -240), new Vector2(560, 160));
@@ -57,9 +58,9 @@ public sealed class DoubleCoinTimerDialog : UiBase
         get.GameObject.AddComponent<TouchFeedback>();
         Sprite(Rect("Film", getFace.Transform, new Vector2(0.5f), new Vector2(-175, 0), new Vector2(110, 110)), "film").RaycastTarget = false;
         var getReward = RewardButton.Attach(getButton, LoadingMark.Build(getFace.Transform, new Vector2(-175, 0), 110).GameObject);
-        UiStyle.Title(Rect("Caption", getFace.Transform, new Vector2(0.5f), new Vector2(50, 0), new Vector2(340, 130)), "GET x2", UiStyle.ButtonTextSize * 1.2f, UiStyle.Darken(UiStyle.Ads, 0.5f), 8);
+        UiStyle.Title(Rect("Caption", getFace.Transform, new Vector2(0.5f), new Vector2(50, 0), new Vector2(340, 130)), "", UiStyle.ButtonTextSize * 1.2f, UiStyle.Darken(UiStyle.Ads, 0.5f), 8).WithText("doublecoin.get");
 
-        var notNowButton = DialogCard.TextButton(c, "NotNow", new Vector2(0, -385), "NOT NOW");
+        var notNowButton = DialogCard.TextButton(c, "NotNow", new Vector2(0, -385), "").WithText("doublecoin.notnow");
 
         var dialog = root.GameObject.AddComponent<DoubleCoinTimerDialog>();
         dialog._dialog = card;

@@ -17,6 +17,8 @@ namespace Grimbolt;
 public sealed class GetPetUI : UiBase
 {
     public const string LogName = "Pet";
+    private const string GotPetTextId = "getpet.got.";
+    private const string JoinedTextId = "getpet.joined.";
 
     private readonly Subject<Unit> _onGetPet = new();
     private RectTransform _card = null!;
@@ -70,24 +72,24 @@ public sealed class GetPetUI : UiBase
 
         var before = Stretch("Before", c).GameObject;
         var b = before.Transform;
-        var gotPet = Ribbon(b, UiStyle.Danger, "Got the Parrot!");
-        Body(b, "Adopt it and it cheers you on\nin every level!");
+        var gotPet = Ribbon(b, UiStyle.Danger, "").WithText(GotPetTextId + nameof(PetType.Parrot));
+        Body(b, "").WithText("getpet.body");
         var adopt = Rect("Adopt", b, new Vector2(0.5f), new Vector2(0, -95), new Vector2(620, 170));
-        var adoptButton = UiStyle.Button(adopt, UiStyle.Primary, "ADOPT", UiStyle.ButtonTextSize * 1.2f);
+        var adoptButton = UiStyle.Button(adopt, UiStyle.Primary, "", UiStyle.ButtonTextSize * 1.2f).WithText("getpet.adopt");
         var rv = Rect("Ad Mark", adopt.Transform, new Vector2(0f, 0.5f), new Vector2(10, 14), new Vector2(130, 130));
         var rvFace = UiStyle.LippedCircle(rv, UiStyle.Ads);
         Sprite(Rect("Film", rvFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(86, 86)), "film").RaycastTarget = false;
         var adoptReward = RewardButton.Attach(adoptButton, new Vector2(235, 5), 90f);
         var loseIt = Rect("LoseIt", b, new Vector2(0.5f), new Vector2(0, -250), new Vector2(360, UiStyle.TouchSize));
-        var loseItButton = TextButton(loseIt, "LOSE IT");
+        var loseItButton = TextButton(loseIt, "").WithText("getpet.lose");
         loseItButton.IsBack = true;
 
         var after = Stretch("After", c).GameObject;
         var a = after.Transform;
-        Ribbon(a, UiStyle.Primary, "NEW FRIEND!");
-        var joined = Body(a, "The Parrot stands by you\nin every level!");
+        Ribbon(a, UiStyle.Primary, "").WithText("getpet.newfriend");
+        var joined = Body(a, "").WithText(JoinedTextId + nameof(PetType.Parrot));
         var next = Rect("Next", a, new Vector2(0.5f), new Vector2(0, -140), new Vector2(480, 170));
-        var nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT", UiStyle.ButtonTextSize * 1.2f);
+        var nextButton = UiStyle.Button(next, UiStyle.Primary, "", UiStyle.ButtonTextSize * 1.2f).WithText("getpet.next");
         // Once the pet has joined, its only way out.
         nextButton.IsBack = true;
 
@@ -117,8 +119,9 @@ public sealed class GetPetUI : UiBase
         _answered = false;
         _adopted = false;
         var name = _offered.ToStringFast();
-        _gotPetLabel.Text = $"Got the {name}!";
-        _joinedLabel.Text = $"The {name} stands by you\nin every level!";
+        // Each pet has its own texts: its name sits differently in each language's sentence.
+        _gotPetLabel.TextId = GotPetTextId + name;
+        _joinedLabel.TextId = JoinedTextId + name;
         var needsAd = !IsFree(SaveData.MyPetsCount);
         _rvIcon.SetActive(needsAd);
         _adoptReward.AdNeeded = needsAd;

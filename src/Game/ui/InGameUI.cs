@@ -27,6 +27,8 @@ public sealed class InGameUI : UiBase
 
     public Vector3 SpecialLevelCounterPos => _specialLevelCounter.Transform.Position;
 
+    public const string LevelTextId = "hud.level";
+
     public Label LevelLabel => _levelLabel;
 
     public bool IsPulling => _pullBars.ActiveSelf;
@@ -36,7 +38,8 @@ public sealed class InGameUI : UiBase
         var root = Stretch("InGameUI", parent);
         var t = root.Transform;
         var level = Rect("Level", t, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -UiStyle.Margin), new Vector2(460, 120));
-        var levelLabel = UiStyle.Title(level, "关卡1", UiStyle.TitleSize, UiStyle.Ink);
+        var levelLabel = UiStyle.Title(level, "", UiStyle.TitleSize, UiStyle.Ink);
+        levelLabel.SetTextId(LevelTextId, 1);
 
         var counter = Rect("Special Level Counter", t, new Vector2(0, 1), new Vector2(UiStyle.Margin + 70, -250), new Vector2(140, 140));
         UiStyle.LippedCircle(counter, UiStyle.Ads);
@@ -45,7 +48,7 @@ public sealed class InGameUI : UiBase
         var counterText = Rect("Count", counter.Transform, new Vector2(0.5f), new Vector2(0, -28), new Vector2(120, 60));
         var counterLabel = UiStyle.Title(counterText, "0", 50, UiStyle.Darken(UiStyle.Ads, 0.5f), 6);
         var counterCaption = Rect("Caption", counter.Transform, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(240, 56));
-        UiStyle.Title(counterCaption, "BONUS", UiStyle.SmallTextSize, UiStyle.Ink, 5);
+        UiStyle.Title(counterCaption, "", UiStyle.SmallTextSize, UiStyle.Ink, 5).WithText("hud.bonus");
 
         var bars = Stretch("Pull Bars", t).GameObject;
         var progress = Rect("Progress", bars.Transform, new Vector2(0.5f, 1), new Vector2(-40, -235), new Vector2(560, 64));
@@ -57,7 +60,7 @@ public sealed class InGameUI : UiBase
         var stamina = Rect("Stamina", bars.Transform, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(720, 72));
         var staminaFill = UiStyle.Bar(stamina, UiStyle.Stamina);
         var staminaCaption = Rect("Caption", stamina.Transform, new Vector2(0.5f, 1), new Vector2(0, 44), new Vector2(600, 60));
-        UiStyle.Title(staminaCaption, "STAMINA", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Stamina, 0.45f), 5);
+        UiStyle.Title(staminaCaption, "", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Stamina, 0.45f), 5).WithText("hud.stamina");
         bars.SetActive(false);
 
         var ui = root.GameObject.AddComponent<InGameUI>();
@@ -71,7 +74,7 @@ public sealed class InGameUI : UiBase
         return ui;
     }
 
-    public void SetLevel(int level) => _levelLabel.SetText($"关卡{level}");
+    public void SetLevel(int level) => _levelLabel.SetTextId(LevelTextId, level);
 
     /// <summary>Shows the bars for the pull that starts now, following this player and sword.</summary>
     public void StartPull(Player? player, Sword? sword)

@@ -52,7 +52,7 @@ public sealed class ListCard
     /// Builds the frame under <paramref name="root"/>; the rows go in <see cref="List"/>'s content, which leaves
     /// <paramref name="entriesTop"/> on the face above it (the ribbon's room) and <paramref name="entriesBottom"/> below.
     /// </summary>
-    public static ListCard Build(RectTransform root, string title, Color ribbonColor, Color titleOutline, float entriesTop, float entriesBottom, float rowSpacing)
+    public static ListCard Build(RectTransform root, string titleTextId, Color ribbonColor, Color titleOutline, float entriesTop, float entriesBottom, float rowSpacing)
     {
         ArgumentNullException.ThrowIfNull(root);
         // Wider than any window, so the dim covers the sides of a wide one too.
@@ -71,7 +71,7 @@ public sealed class ListCard
         var face = UiStyle.Lipped(card, UiStyle.Panel, 70, raycast: true);
         var ribbon = Rect("Ribbon", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(640, 150));
         var ribbonFace = UiStyle.Lipped(ribbon, ribbonColor, 50);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), title, UiStyle.TitleSize * 0.8f, titleOutline, 7);
+        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "", UiStyle.TitleSize * 0.8f, titleOutline, 7).WithText(titleTextId);
 
         // Inside the card's right edge, so a card as wide as the window keeps it whole.
         var close = Rect("Close Button", card.Transform, new Vector2(1, 1), new Vector2(-64, -14), new Vector2(128, 128));

@@ -95,7 +95,7 @@ public sealed class MapUI : UiBase
         map._halo = map._playerIcon.Transform.Find("Halo")!.GameObject.GetComponent<RectTransform>()!;
         map._levelLabel = Header(column.Transform);
         var next = Rect("Next Button", column.Transform, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f + 10f), new Vector2(560f, 170f));
-        map._nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT");
+        map._nextButton = UiStyle.Button(next, UiStyle.Primary, "").WithText("map.next");
         // The map's only way out.
         map._nextButton.IsBack = true;
         map._nextButton.OnClickAsObservable().Subscribe(map, static (_, m) => m.Hide()).AddTo(map);
@@ -141,7 +141,7 @@ public sealed class MapUI : UiBase
             _playerIcon.AnchoredPosition = at.AnchoredPosition;
         }
 
-        _levelLabel.SetText($"LEVEL {level}");
+        _levelLabel.SetTextId("map.level", level);
     }
 
     // The pin bobs and the ring round the current point breathes, so the eye finds the player at once.
@@ -177,10 +177,12 @@ public sealed class MapUI : UiBase
     {
         var ribbon = Rect("Ribbon", column, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(620f, 150f));
         var face = UiStyle.Lipped(ribbon, UiStyle.Stamina, 50);
-        UiStyle.Title(Stretch("Title", face.Transform), "MAP", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7);
+        UiStyle.Title(Stretch("Title", face.Transform), "", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Stamina, 0.5f), 7).WithText("map.title");
         var pill = Rect("Level", column, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(360f, 76f));
         Rounded(pill, UiStyle.Well, 38f).RaycastTarget = false;
-        return UiStyle.Title(Stretch("Text", pill.Transform), "LEVEL 1", UiStyle.SmallTextSize, UiStyle.Ink, 5);
+        var level = UiStyle.Title(Stretch("Text", pill.Transform), "", UiStyle.SmallTextSize, UiStyle.Ink, 5);
+        level.SetTextId("map.level", 1);
+        return level;
     }
 
     // A pin standing over the current point, bobbing, with a glowing ring round the point itself.

@@ -95,10 +95,10 @@ public sealed class PowerGaugeUI : Component, IPowerGauge
         }
 
         var max = Rect("Max Label", d, new Vector2(0.5f), new Vector2(0, DialRadius - ZoneThickness / 2f), new Vector2(140, 70));
-        UiStyle.Title(max, "MAX", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Primary, 0.45f), 5);
+        UiStyle.Title(max, "", UiStyle.SmallTextSize, UiStyle.Darken(UiStyle.Primary, 0.45f), 5).WithText("gauge.max");
         var arrow = GaugeDial.Arrow(d, DialRadius - 60f).RectTransform;
         var caption = Rect("Caption", gauge.Transform, new Vector2(0.5f), new Vector2(0, DialRadius + 80f), new Vector2(900, 120));
-        UiStyle.Title(caption, "TAP TO STOP!", UiStyle.TitleSize, UiStyle.Ink, 9);
+        UiStyle.Title(caption, "", UiStyle.TitleSize, UiStyle.Ink, 9).WithText("gauge.prompt");
 
         var animator = gauge.GameObject.AddComponent<Animator>();
         animator.Controller = AnimatorResources.Load(AnimatorResource);

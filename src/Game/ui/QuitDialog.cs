@@ -56,15 +56,15 @@ public sealed class QuitDialog : UiBase
 
         var ribbon = Rect("Ribbon", c, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 150));
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Danger, 50f);
-        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "QUIT GAME?", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Danger, 0.5f), 7);
+        UiStyle.Title(Stretch("Title", ribbonFace.Transform), "", UiStyle.TitleSize * 0.8f, UiStyle.Darken(UiStyle.Danger, 0.5f), 7).WithText("quit.title");
 
         var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, 50), new Vector2(760, 150));
-        Text(body, "Your coins and levels are saved.\nThe sword will wait for you!", UiStyle.SmallTextSize, UiStyle.Ink);
+        Text(body, "", UiStyle.SmallTextSize, UiStyle.Ink).WithText("quit.body");
 
         var quit = Rect("Quit Button", c, new Vector2(0.5f), new Vector2(-190, -170), new Vector2(340, 160));
-        var quitButton = UiStyle.Button(quit, UiStyle.Danger, "QUIT");
+        var quitButton = UiStyle.Button(quit, UiStyle.Danger, "").WithText("quit.quit");
         var stay = Rect("Stay Button", c, new Vector2(0.5f), new Vector2(190, -170), new Vector2(340, 160));
-        var stayButton = UiStyle.Button(stay, UiStyle.Primary, "STAY");
+        var stayButton = UiStyle.Button(stay, UiStyle.Primary, "").WithText("quit.stay");
         stayButton.IsBack = true;
 
         var dialog = root.GameObject.AddComponent<QuitDialog>();

@@ -89,7 +89,7 @@ internal sealed class ResultDecor
 
         var ribbon = Rect("Ribbon", p, new Vector2(0.5f), new Vector2(0, top), new Vector2(760, 176));
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Danger, 58f);
-        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "CLEAR!", 116, UiStyle.Darken(UiStyle.Danger, 0.5f), 9);
+        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "", 116, UiStyle.Darken(UiStyle.Danger, 0.5f), 9).WithText("result.clear");
         title.Color = UiStyle.Coin;
 
         // What the level earned, counting up from zero.
@@ -103,7 +103,7 @@ internal sealed class ResultDecor
         var arrow = Dial(p, new Vector2(0, -200));
         var (reward, rewardLabel) = RewardButtonOf(p, new Vector2(0, -360));
         var next = Rect("Next", p, new Vector2(0.5f), new Vector2(0, -545), new Vector2(400, 140));
-        var nextButton = UiStyle.Button(next, UiStyle.Primary, "NEXT", UiStyle.ButtonTextSize);
+        var nextButton = UiStyle.Button(next, UiStyle.Primary, "", UiStyle.ButtonTextSize).WithText("result.next");
 
         var coin = Rect("Flying Coin", p, new Vector2(0.5f), new Vector2(0, -360), new Vector2(110, 110));
         Sprite(coin, "coin");

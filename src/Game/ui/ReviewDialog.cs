@@ -25,7 +25,7 @@ public sealed class ReviewDialog : UiBase
         var (root, card) = DialogCard.Build(nameof(ReviewDialog), parent, new Vector2(0, 40), new Vector2(860, 860));
         card.GameObject.AddComponent<PopIn>();
         var c = card.Transform;
-        DialogCard.Ribbon(card, 660, UiStyle.Coin, "RATE US", 88);
+        DialogCard.Ribbon(card, 660, UiStyle.Coin, "", 88).WithText("review.title");
 
         // Five stars in a gentle arc, the middle one largest.
         (float X, float Y, float Size, float Turn)[] stars = [(-280, 150, 130, 14), (-145, 190, 150, 7), (0, 210, 180, 0), (145, 190, 150, -7), (280, 150, 130, -14)];
@@ -41,14 +41,14 @@ public sealed class ReviewDialog : UiBase
         }
 
         var question = Rect("Question", c, new Vector2(0.5f), new Vector2(0, 20), new Vector2(760, 80));
-        UiStyle.Title(question, "Enjoying the game?", 64, UiStyle.Ink, 0).Color = UiStyle.Ink;
+        UiStyle.Title(question, "", 64, UiStyle.Ink, 0).WithText("review.question").Color = UiStyle.Ink;
         var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -65), new Vector2(760, 60));
-        Text(body, "A review helps us a lot!", UiStyle.SmallTextSize, UiStyle.SoftInk).RaycastTarget = false;
+        Text(body, "", UiStyle.SmallTextSize, UiStyle.SoftInk).WithText("review.body").RaycastTarget = false;
 
         var yes = Rect("Yes", c, new Vector2(0.5f), new Vector2(0, -200), new Vector2(560, 170));
-        var yesButton = UiStyle.Button(yes, UiStyle.Primary, "RATE NOW", UiStyle.ButtonTextSize * 1.1f);
+        var yesButton = UiStyle.Button(yes, UiStyle.Primary, "", UiStyle.ButtonTextSize * 1.1f).WithText("review.yes");
 
-        var noButton = DialogCard.TextButton(c, "No", new Vector2(0, -345), "NOT NOW");
+        var noButton = DialogCard.TextButton(c, "No", new Vector2(0, -345), "").WithText("review.no");
 
         var dialog = root.GameObject.AddComponent<ReviewDialog>();
         dialog._yesButton = yesButton;

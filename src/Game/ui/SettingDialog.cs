@@ -62,7 +62,7 @@ public sealed class SettingDialog : UiBase
     public static SettingDialog Build(Transform parent)
     {
         var root = Stretch(nameof(SettingDialog), parent);
-        var chrome = ListCard.Build(root, "SETTINGS", UiStyle.Stamina, UiStyle.Darken(UiStyle.Stamina, 0.5f), EntriesTop, EntriesBottom, RowSpacing);
+        var chrome = ListCard.Build(root, "settings.title", UiStyle.Stamina, UiStyle.Darken(UiStyle.Stamina, 0.5f), EntriesTop, EntriesBottom, RowSpacing);
         var face = chrome.Face;
 
         var version = Rect("Version", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(700, 44));
@@ -74,31 +74,33 @@ public sealed class SettingDialog : UiBase
         dialog.List = chrome.List;
 
         // No buzz as the switch is pressed: turning vibration off must stay silent, turning it on buzzes once as a sample.
-        dialog._haptic = dialog.AddSwitch("Vibration", "Buzz on every touch", UiStyle.Stamina, SettingIcons.Vibration,
+        dialog._haptic = Localized(dialog.AddSwitch("Vibration", "", UiStyle.Stamina, SettingIcons.Vibration,
             static () => HapticManager.IsEnabled, static on =>
             {
                 HapticManager.IsEnabled = on;
                 if (on) HapticManager.Play(HapticType.MediumImpact);
-            }, buzz: false);
+            }, buzz: false), "settings.vibration");
         dialog._haptic.GameObject.AddComponent<ActiveOnlyHapticSupported>();
         // As with vibration: muting stays silent, unmuting taps once as a sample.
-        dialog._sound = dialog.AddSwitch("Sound", "Taps, coins and fanfares", UiStyle.Earning, SettingIcons.Speaker,
+        dialog._sound = Localized(dialog.AddSwitch("Sound", "", UiStyle.Earning, SettingIcons.Speaker,
             static () => !SoundManager.IsMuted, static on =>
             {
                 SoundManager.IsMuted = !on;
                 if (on) SoundManager.Play(SoundId.Tap);
-            }, buzz: false);
-        dialog._volume = dialog.AddStepper("Volume", "Louder or softer", UiStyle.Earning, SettingIcons.Level, SoundManager.VolumeLabels,
-            static () => SoundManager.VolumeIndex, static i => SoundManager.VolumeIndex = i);
-        dialog._privacy = dialog.AddLink("Privacy", "Ads and analytics choices", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show());
+            }, buzz: false), "settings.sound");
+        dialog._volume = Localized(dialog.AddStepper("Volume", "", UiStyle.Earning, SettingIcons.Level, SoundManager.VolumeLabels,
+            static () => SoundManager.VolumeIndex, static i => SoundManager.VolumeIndex = i), "settings.volume");
+        dialog._privacy = Localized(dialog.AddLink("Privacy", "", UiStyle.Ads, static icon => Sprite(icon, "lock"), static () => VantorGDPR.Show()), "settings.privacy");
         dialog._privacy.GameObject.AddComponent<ActiveOnlyGDPRApplied>();
-        dialog.AddSwitch("Hold-free pull", "Tap to pull, tap again to rest", UiStyle.Power, UiIcons.Hand,
-            static () => HoldFreePull.IsEnabled, static on => HoldFreePull.IsEnabled = on);
-        dialog.AddStepper("UI scale", "Size of every screen", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
-            static () => UiScale.Index, static i => UiScale.Index = i);
+        Localized(dialog.AddSwitch("Hold-free pull", "", UiStyle.Power, UiIcons.Hand,
+            static () => HoldFreePull.IsEnabled, static on => HoldFreePull.IsEnabled = on), "settings.holdfree");
+        Localized(dialog.AddStepper("UI scale", "", UiStyle.Power, SettingIcons.Resize, UiScale.Labels,
+            static () => UiScale.Index, static i => UiScale.Index = i), "settings.scale");
+        Localized(dialog.AddStepper("Language", "", UiStyle.Primary, SettingIcons.Globe, LanguageSetting.Labels,
+            static () => LanguageSetting.Index, static i => LanguageSetting.Index = i), "settings.language");
         var statistics = StatisticsDialog.Build(parent);
         dialog.Statistics = statistics;
-        dialog.AddLink("Statistics", "Levels, coins and records", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show);
+        Localized(dialog.AddLink("Statistics", "", UiStyle.Danger, static icon => Sprite(icon, "star"), statistics.Show), "settings.statistics");
 
         chrome.WireClose(dialog);
         root.GameObject.SetActive(false);
@@ -156,6 +158,10 @@ public sealed class SettingDialog : UiBase
         button.OnClickAsObservable().Subscribe(open, static (_, o) => o()).AddTo(entry);
         return Added(entry);
     }
+
+    /// <summary>Shows the table texts <paramref name="id"/> and <c>id.hint</c> on a row's caption and hint.</summary>
+    public static T Localized<T>(T row, string id) where T : SettingRow =>
+        row.WithText("Caption", id).WithText("Hint", id + ".hint");
 
     private T Added<T>(T row) where T : SettingRow
     {

@@ -89,6 +89,23 @@ public static class SettingIcons
         Bar(area.Transform, "Plus V", new Vector2(-8, 8), new Vector2(8, 26), 0f, Color.White, k);
     }
 
+    /// <summary>A globe: a ring round a meridian, the equator and two shorter parallels, for the language.</summary>
+    public static void Globe(RectTransform area)
+    {
+        var k = Scale(area);
+        var globe = Rect("Globe", area.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 76) * k);
+        var ring = globe.GameObject.AddComponent<Image>();
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = 9 * k;
+        ring.Color = Color.White;
+        ring.RaycastTarget = false;
+        Bar(area.Transform, "Meridian", Vector2.Zero, new Vector2(26, 70), 0f, Color.White, k, 13);
+        Bar(area.Transform, "Meridian Gap", Vector2.Zero, new Vector2(10, 56), 0f, UiStyle.Darken(UiStyle.Primary, 0.95f), k, 5);
+        Bar(area.Transform, "Equator", Vector2.Zero, new Vector2(70, 8), 0f, Color.White, k);
+        Bar(area.Transform, "North", new Vector2(0, 18), new Vector2(56, 7), 0f, Color.White, k);
+        Bar(area.Transform, "South", new Vector2(0, -18), new Vector2(56, 7), 0f, Color.White, k);
+    }
+
     private static float Scale(RectTransform area)
     {
         ArgumentNullException.ThrowIfNull(area);

@@ -41,7 +41,7 @@ public sealed class SpecialLevelReadyDialog : UiBase
         var (root, card) = DialogCard.Build(nameof(SpecialLevelReadyDialog), parent, new Vector2(0, 30), new Vector2(860, height));
         var c = card.Transform;
         const float top = height / 2f;
-        DialogCard.Ribbon(card, 720, UiStyle.Ads, "BONUS LEVEL!").Color = UiStyle.Coin;
+        DialogCard.Ribbon(card, 720, UiStyle.Ads, "").WithText("ready.title").Color = UiStyle.Coin;
         Star(c, new Vector2(-350, top + 40), 110, -16);
         Star(c, new Vector2(350, top + 40), 110, 16);
 
@@ -52,14 +52,14 @@ public sealed class SpecialLevelReadyDialog : UiBase
         Cage(Rect("Cage", c, new Vector2(0.5f), new Vector2(0, 150), new Vector2(360, 400)));
 
         var pet = Rect("Pet", c, new Vector2(0.5f), new Vector2(0, -110), new Vector2(760, 80));
-        UiStyle.Title(pet, "Who is in the cage?", 60, UiStyle.Ink, 0).Color = UiStyle.Ink;
+        UiStyle.Title(pet, "", 60, UiStyle.Ink, 0).WithText("ready.question").Color = UiStyle.Ink;
         var body = Rect("Body", c, new Vector2(0.5f), new Vector2(0, -180), new Vector2(760, 60));
-        Text(body, "Pull it free and take it home!", UiStyle.SmallTextSize, UiStyle.SoftInk).RaycastTarget = false;
+        Text(body, "", UiStyle.SmallTextSize, UiStyle.SoftInk).WithText("ready.body").RaycastTarget = false;
 
         var go = Rect("Go", c, new Vector2(0.5f), new Vector2(0, -310), new Vector2(560, 170));
-        var goButton = UiStyle.Button(go, UiStyle.Primary, "GO!", UiStyle.ButtonTextSize * 1.3f);
+        var goButton = UiStyle.Button(go, UiStyle.Primary, "", UiStyle.ButtonTextSize * 1.3f).WithText("ready.go");
 
-        var noThanksButton = DialogCard.TextButton(c, "NoThanks", new Vector2(0, -455), "NO THANKS");
+        var noThanksButton = DialogCard.TextButton(c, "NoThanks", new Vector2(0, -455), "").WithText("ready.no");
 
         var dialog = root.GameObject.AddComponent<SpecialLevelReadyDialog>();
         dialog._dialog = card;

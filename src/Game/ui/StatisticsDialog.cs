@@ -51,7 +51,7 @@ public sealed class StatisticsDialog : UiBase
     public static StatisticsDialog Build(Transform parent)
     {
         var root = Stretch(nameof(StatisticsDialog), parent);
-        var chrome = ListCard.Build(root, "STATISTICS", UiStyle.Coin, UiStyle.CoinOutline, EntriesTop, EntriesBottom, RowSpacing);
+        var chrome = ListCard.Build(root, "stats.title", UiStyle.Coin, UiStyle.CoinOutline, EntriesTop, EntriesBottom, RowSpacing);
         var dialog = root.GameObject.AddComponent<StatisticsDialog>();
         dialog._chrome = chrome;
 
@@ -87,33 +87,36 @@ public sealed class StatisticsDialog : UiBase
     {
         Set(Figure.LevelsCleared, Count(Statistics.LevelsCleared));
         Set(Figure.Attempts, Count(Statistics.Attempts));
-        Set(Figure.TimePulled, Duration(Statistics.SecondsPulled));
+        ShowDuration(_values[(int)Figure.TimePulled], Statistics.SecondsPulled);
         Set(Figure.CoinsEarned, Count(Statistics.CoinsEarned));
         Set(Figure.CoinsSpent, Count(Statistics.CoinsSpent));
         Set(Figure.AdsWatched, Count(Statistics.AdsWatched));
         Set(Figure.SkinsOwned, Owned(SaveData.MySkinCount, SkinMaster.Max));
         Set(Figure.PetsOwned, Owned(SaveData.MyPetsCount, PetMaster.PetMax));
-        Set(Figure.BestLevel, Record(Statistics.BestLevel));
-        Set(Figure.HardestLevel, Record(Statistics.HardestLevel));
+        ShowRecord(_values[(int)Figure.BestLevel], Statistics.BestLevel);
+        ShowRecord(_values[(int)Figure.HardestLevel], Statistics.HardestLevel);
     }
 
-    /// <summary>Whole seconds as the largest two units: "45 s", "12 m 05 s", "3 h 07 m".</summary>
-    public static string Duration(int seconds)
+    /// <summary>Whole seconds as the largest two units: "45 s", "12 m 05 s", "3 h 07 m" in the shipped texts.</summary>
+    public static void ShowDuration(Label label, int seconds)
     {
+        ArgumentNullException.ThrowIfNull(label);
         var time = TimeSpan.FromSeconds(Math.Max(0, seconds));
-        var hours = (long)time.TotalHours;
-        return hours > 0 ? string.Create(CultureInfo.InvariantCulture, $"{hours:N0} h {time.Minutes:00} m")
-            : time.Minutes > 0 ? string.Create(CultureInfo.InvariantCulture, $"{time.Minutes} m {time.Seconds:00} s")
-            : string.Create(CultureInfo.InvariantCulture, $"{time.Seconds} s");
+        var hours = (int)time.TotalHours;
+        if (hours > 0) label.SetTextId("stats.hours", hours, time.Minutes);
+        else if (time.Minutes > 0) label.SetTextId("stats.minutes", time.Minutes, time.Seconds);
+        else label.SetTextId("stats.seconds", time.Seconds);
     }
 
     private static string Count(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 
     private static string Owned(int owned, int of) => string.Create(CultureInfo.InvariantCulture, $"{owned} / {of}");
 
-    private static string Record((int Level, int Attempts) record) => record.Level <= 0
-        ? "None yet"
-        : string.Create(CultureInfo.InvariantCulture, $"Level {record.Level} · {record.Attempts} {(record.Attempts == 1 ? "try" : "tries")}");
+    private static void ShowRecord(Label label, (int Level, int Attempts) record)
+    {
+        if (record.Level <= 0) label.TextId = "stats.none";
+        else label.SetTextId(record.Attempts == 1 ? "stats.record.one" : "stats.record", record.Level, record.Attempts);
+    }
 
     private void Set(Figure figure, string text) => _values[(int)figure].Text = text;
 
@@ -124,7 +127,8 @@ public sealed class StatisticsDialog : UiBase
         var badge = Rect("Badge", row.Transform, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
         var badgeFace = UiStyle.LippedCircle(badge, color);
         icon(Rect("Icon", badgeFace.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(54, 54)));
-        var title = Text(Rect("Caption", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(360, 56)), caption, 40, UiStyle.SoftInk, HAlign.Left);
+        var title = Text(Rect("Caption", row.Transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(124, 0), new Vector2(360, 56)), "", 40, UiStyle.SoftInk, HAlign.Left);
+        title.TextId = "stats." + figure.ToString();
         title.Bold = true;
         var value = Text(Rect("Value", row.Transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(420, 60)), "", UiStyle.SmallTextSize, UiStyle.Ink, HAlign.Right);
         value.Bold = true;

@@ -46,7 +46,7 @@ public sealed class TopUI : UiBase
         // Prompt and upgrades stand in the portrait column; the side buttons keep to the window's edges.
         var col = UiStyle.Column("Column", root.Transform, ColumnHeight).Transform;
         var prompt = Rect("Prompt", col, new Vector2(0.5f, 0), new Vector2(-50, 480), new Vector2(800, 130));
-        UiStyle.Title(prompt, "HOLD TO PULL!", UiStyle.TitleSize, UiStyle.Ink, 9);
+        UiStyle.Title(prompt, "", UiStyle.TitleSize, UiStyle.Ink, 9).WithText("top.prompt");
         prompt.GameObject.AddComponent<PopIn>();
         // Keys and pads reach the play area through its prompt; the press key held there pulls.
         var focus = play.GameObject.AddComponent<Focusable>();
@@ -65,11 +65,11 @@ public sealed class TopUI : UiBase
         const float SideX = UiStyle.Margin + UiStyle.IconButtonSize / 2;
         if (withShopAndMap)
         {
-            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, 1), new Vector2(SideX, SideY), UiStyle.Stamina, "SKINS", UiIcons.Shirt);
-            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, 1), new Vector2(SideX, SideY - 250), UiStyle.Primary, "MAP", UiIcons.Map);
+            skin = UiStyle.IconButton(t, "Skin Button", new Vector2(0, 1), new Vector2(SideX, SideY), UiStyle.Stamina, "", UiIcons.Shirt).WithText("top.skins");
+            map = UiStyle.IconButton(t, "Map Button", new Vector2(0, 1), new Vector2(SideX, SideY - 250), UiStyle.Primary, "", UiIcons.Map).WithText("top.map");
         }
 
-        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, 1), new Vector2(-SideX, SideY), UiStyle.SoftInk, "SETTINGS", UiIcons.Gear);
+        var setting = UiStyle.IconButton(t, "Setting Button", new Vector2(1, 1), new Vector2(-SideX, SideY), UiStyle.SoftInk, "", UiIcons.Gear).WithText("top.settings");
 
         var top = root.GameObject.AddComponent<TopUI>();
         top._playButton = play;

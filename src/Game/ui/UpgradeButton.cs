@@ -7,13 +7,14 @@ using Color = Grimbolt.Engine.Color;
 namespace Grimbolt;
 
 /// <summary>
-/// One upgrade card of the top screen: the level, and the price of the next level in coins, or "免费" with
+/// One upgrade card of the top screen: the level, and the price of the next level in coins, or "free" with
 /// the film icon when the coins fall short, for a rewarded ad. At the top level only the level shows.
 /// The three kinds differ only in the level they raise, their log name, visibility and analytics event.
 /// </summary>
 public abstract class UpgradeButton : Component, IUpgradeButton
 {
-    public const string FreeText = "免费";
+    public const string FreeTextId = "upgrade.free";
+    private const string LevelTextId = "upgrade.level";
     private const float Width = 300f;
     private const float Height = 276f;
 
@@ -62,7 +63,8 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         var gloss = Rect("Gloss", ft, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(Width - 30, 86));
         Rounded(gloss, new Color(1f, 1f, 1f, 0.2f), 34).RaycastTarget = false;
         UiStyle.Title(Rect("Title", ft, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(Width - 10, 70)), title, 48, UiStyle.Darken(lip, 0.8f), 5);
-        var level = UiStyle.Title(Rect("Level", ft, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -86), new Vector2(Width - 10, 60)), "Lv.1", UiStyle.SmallTextSize, UiStyle.Darken(lip, 0.8f), 4);
+        var level = UiStyle.Title(Rect("Level", ft, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -86), new Vector2(Width - 10, 60)), "", UiStyle.SmallTextSize, UiStyle.Darken(lip, 0.8f), 4);
+        level.SetTextId(LevelTextId, 1);
 
         var well = Rect("Price", ft, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(262, 90));
         Rounded(well, new Color(0f, 0f, 0f, 0.22f), 45).RaycastTarget = false;
@@ -126,7 +128,7 @@ public abstract class UpgradeButton : Component, IUpgradeButton
         var level = Level;
         var price = GetPrice();
         var isLevelMax = level >= UpgradeMaster.LevelMax;
-        _levelLabel.SetText($"Lv.{level}");
+        _levelLabel.SetTextId(LevelTextId, level);
         _priceLabel.GameObject.SetActive(!isLevelMax);
         IsRewardMode = SaveData.Money < price;
         if (IsRewardMode) SetLabelRewardMode(price, isLevelMax);
@@ -148,7 +150,7 @@ public abstract class UpgradeButton : Component, IUpgradeButton
     public void SetLabelRewardMode(int price, bool isLevelMax)
     {
         _ = price;
-        _priceLabel.Text = FreeText;
+        _priceLabel.TextId = FreeTextId;
         _priceLabel.GameObject.SetActive(!isLevelMax);
         _iconMoney.SetActive(false);
         _iconMovie.SetActive(!isLevelMax);

@@ -15,7 +15,7 @@ public sealed class UpgradeEarningButton : UpgradeButton
 
     public override bool IsActive => SaveData.PlayCount > 1;
 
-    public static UpgradeEarningButton Build(Transform parent, Vector2 position) => Build<UpgradeEarningButton>(parent, position, "EARNING", UiStyle.Earning);
+    public static UpgradeEarningButton Build(Transform parent, Vector2 position) => Build<UpgradeEarningButton>(parent, position, "EARNING", UiStyle.Earning).WithText("Title", "upgrade.earning");
 
     protected override void LogUpgradeEvent() => AnalyticsManager.LogUpgradeEarning(Level);
 }

@@ -15,7 +15,7 @@ public sealed class UpgradePowerButton : UpgradeButton
 
     public override bool IsActive => SaveData.PlayCount > 0;
 
-    public static UpgradePowerButton Build(Transform parent, Vector2 position) => Build<UpgradePowerButton>(parent, position, "POWER", UiStyle.Power);
+    public static UpgradePowerButton Build(Transform parent, Vector2 position) => Build<UpgradePowerButton>(parent, position, "POWER", UiStyle.Power).WithText("Title", "upgrade.power");
 
     protected override void LogUpgradeEvent() => AnalyticsManager.LogUpgradePower(Level);
 }

@@ -15,7 +15,7 @@ public sealed class UpgradeStaminaButton : UpgradeButton
 
     public override bool IsActive => SaveData.PlayCount > 1;
 
-    public static UpgradeStaminaButton Build(Transform parent, Vector2 position) => Build<UpgradeStaminaButton>(parent, position, "STAMINA", UiStyle.Stamina);
+    public static UpgradeStaminaButton Build(Transform parent, Vector2 position) => Build<UpgradeStaminaButton>(parent, position, "STAMINA", UiStyle.Stamina).WithText("Title", "upgrade.stamina");
 
     protected override void LogUpgradeEvent() => AnalyticsManager.LogUpgradeStamina(Level);
 }

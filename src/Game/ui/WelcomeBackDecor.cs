@@ -39,11 +39,12 @@ internal sealed class WelcomeBackDecor
 
         var ribbon = Rect("Ribbon", c, new Vector2(0.5f), new Vector2(0, top), new Vector2(800, 176));
         var ribbonFace = UiStyle.Lipped(ribbon, UiStyle.Primary, 58f);
-        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "WELCOME BACK!", 92, UiStyle.Darken(UiStyle.Primary, 0.5f), 9);
+        var title = UiStyle.Title(Stretch("Title", ribbonFace.Transform), "", 92, UiStyle.Darken(UiStyle.Primary, 0.5f), 9).WithText("welcome.title");
         title.Color = UiStyle.Coin;
 
         var away = Rect("Away", c, new Vector2(0.5f), new Vector2(0, top - 150), new Vector2(800, 70));
-        var awayLabel = Text(away, "You were away", UiStyle.SmallTextSize, UiStyle.SoftInk);
+        var awayLabel = Text(away, "", UiStyle.SmallTextSize, UiStyle.SoftInk);
+        awayLabel.SetTextId("welcome.away", 0);
 
         // A little heap of coins over the amount.
         var pile = Rect("Pile", c, new Vector2(0.5f), new Vector2(0, top - 380), new Vector2(420, 260));
@@ -70,7 +71,7 @@ internal sealed class WelcomeBackDecor
         badge.LocalRotationZ = -12f;
 
         var next = Rect("Next", c, new Vector2(0.5f), new Vector2(0, -430), new Vector2(440, 140));
-        var nextButton = UiStyle.Button(next, UiStyle.Primary, "COLLECT", UiStyle.ButtonTextSize);
+        var nextButton = UiStyle.Button(next, UiStyle.Primary, "", UiStyle.ButtonTextSize).WithText("welcome.collect");
 
         return new WelcomeBackDecor
         {

@@ -189,8 +189,8 @@ public sealed class WelcomeBackUI : Component
         _rewardLabel.SetText($"{RewardAmount}");
         var hours = _minutes / 60;
         var rest = _minutes % 60;
-        if (hours > 0) _awayLabel.SetText($"You were away {hours} h {rest:00} min");
-        else _awayLabel.SetText($"You were away {rest} min");
+        if (hours > 0) _awayLabel.SetTextId("welcome.away.hours", hours, rest);
+        else _awayLabel.SetTextId("welcome.away", rest);
     }
 
     private void Touched(bool isReward)

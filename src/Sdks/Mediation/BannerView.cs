@@ -40,19 +40,19 @@ internal sealed class BannerView
         var icon = Rect("Icon", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(44, -6), new Vector2(112, 112));
         var iconFace = HouseStyle.Lipped(icon, HouseStyle.Sky, 30, 6);
         HouseAdArt.SwordInRock(iconFace.Transform, new Vector2(0.5f), new Vector2(0, -4), 70);
-        var title = Text(Rect("Title", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, 24), new Vector2(560, 64)), "GRIMBOLT", 54, HouseStyle.Ink, HorizontalAlignment.Left);
+        var title = Text(Rect("Title", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, 24), new Vector2(560, 64)), "GRIMBOLT", 54, HouseStyle.Ink, HorizontalAlignment.Left).WithText("game.title");
         title.Bold = true;
-        var slogan = Text(Rect("Slogan", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, -30), new Vector2(560, 48)), "Pull the legend free!", 36, HouseStyle.SoftInk, HorizontalAlignment.Left);
+        var slogan = Text(Rect("Slogan", t, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, -30), new Vector2(560, 48)), "Pull the legend free!", 36, HouseStyle.SoftInk, HorizontalAlignment.Left).WithText("ad.banner.slogan");
         slogan.Bold = false;
         var coin = Rect("Coin", t, new Vector2(1, 0.5f), new Vector2(-330, 4), new Vector2(84, 84));
         Sprite(coin, "coin");
         var play = Rect("Play", t, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(230, 100));
         var playFace = HouseStyle.Lipped(play, HouseStyle.Green, 34, 8);
-        Outline(Text(Stretch("Caption", playFace.Transform), "PLAY", 50, Color.White), HouseStyle.Darken(HouseStyle.Green, 0.5f), 4);
+        Outline(Text(Stretch("Caption", playFace.Transform), "PLAY", 50, Color.White).WithText("ad.banner.play"), HouseStyle.Darken(HouseStyle.Green, 0.5f), 4);
         var tag = Rect("Ad Tag", t, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 0), new Vector2(62, 34));
         tag.GameObject.AddComponent<Image>().Color = HouseStyle.Gold;
         tag.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        Text(Stretch("Text", tag.Transform), "AD", 24, HouseStyle.Amber);
+        Text(Stretch("Text", tag.Transform), "AD", 24, HouseStyle.Amber).WithText("ad.tag");
         Position = BannerPosition.BottomCenter;
         _canvas.GameObject.SetActive(false);
     }

@@ -44,13 +44,13 @@ public sealed class FullScreenAdView
         HouseAdArt.SwordInRock(root, new Vector2(0.5f), new Vector2(0, -150), 520);
         HouseAdArt.Coins(root, new Vector2(0.5f), [new(-300, -420, 150), new(-150, -500, 116), new(300, -400, 160), new(420, -510, 110), new(-430, -530, 100), new(150, -530, 126)]);
 
-        HouseStyle.Title(Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(1000, 190)), "GRIMBOLT", 170, HouseStyle.Ink, 12);
-        HouseStyle.Title(Rect("Slogan", root, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(1000, 100)), "PULL THE LEGEND FREE!", 70, HouseStyle.Amber, 8).Color = HouseStyle.Gold;
+        HouseStyle.Title(Rect("Title", root, new Vector2(0.5f, 1), new Vector2(0, -340), new Vector2(1000, 190)), "GRIMBOLT", 170, HouseStyle.Ink, 12).WithText("game.title");
+        HouseStyle.Title(Rect("Slogan", root, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(1000, 100)), "PULL THE LEGEND FREE!", 70, HouseStyle.Amber, 8).WithText("ad.slogan").Color = HouseStyle.Gold;
 
         var cta = Rect("Play Free", root, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(720, 180));
         var ctaFace = HouseStyle.Lipped(cta, HouseStyle.Green, 60, 14);
-        HouseStyle.Title(Stretch("Caption", ctaFace.Transform), "PLAY FREE", 80, HouseStyle.Darken(HouseStyle.Green, 0.5f), 6);
-        var note = Text(Rect("Note", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 70)), "Hold to pull  ·  Upgrade  ·  Collect skins", 44, Color.White);
+        HouseStyle.Title(Stretch("Caption", ctaFace.Transform), "PLAY FREE", 80, HouseStyle.Darken(HouseStyle.Green, 0.5f), 6).WithText("ad.play");
+        var note = Text(Rect("Note", root, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1000, 70)), "Hold to pull  ·  Upgrade  ·  Collect skins", 44, Color.White).WithText("ad.note");
         Outline(note, HouseStyle.Darken(HouseStyle.Leaf, 0.5f), 5);
 
         // A rewarded ad keeps the top left for its skip; its tag goes to the bottom.
@@ -58,7 +58,7 @@ public sealed class FullScreenAdView
             ? Rect("Ad Tag", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(120, 64))
             : Rect("Ad Tag", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -48), new Vector2(120, 64));
         Rounded(tag, new Color(0.12f, 0.08f, 0.3f, 0.5f), 22).RaycastTarget = false;
-        Text(Stretch("Text", tag.Transform), "AD", 38, Color.White);
+        Text(Stretch("Text", tag.Transform), "AD", 38, Color.White).WithText("ad.tag");
 
         // Top right: the countdown badge, then the close button in its place.
         var badge = Rect("Countdown", root, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140));
@@ -85,7 +85,7 @@ public sealed class FullScreenAdView
             var early = Rect("Skip", root, new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -58), new Vector2(200, 104));
             Rounded(early, new Color(0.12f, 0.08f, 0.3f, 0.55f), 40);
             EarlyCloseButton = early.GameObject.AddComponent<Button>();
-            Text(Stretch("Caption", early.Transform), "SKIP", 40, Color.White);
+            Text(Stretch("Caption", early.Transform), "SKIP", 40, Color.White).WithText("ad.skip");
             ClickAction.On(EarlyCloseButton, Close);
 
             _rewardPill = Rect("Reward", root, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 120));
@@ -150,10 +150,8 @@ public sealed class FullScreenAdView
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
         _count.Text = HouseStyle.Seconds(whole);
-        if (_rewardCaption is not null) _rewardCaption.Text = RewardIn[Math.Min(whole, RewardIn.Length - 1)];
+        _rewardCaption?.SetTextId("ad.reward.in", whole);
     }
-
-    private static readonly string[] RewardIn = [.. Enumerable.Range(0, 121).Select(i => $"REWARD IN {i}s")];
 
     private void Finish()
     {
@@ -162,7 +160,7 @@ public sealed class FullScreenAdView
         CloseButton.GameObject.SetActive(true);
         if (Info.Format != AdFormat.Rewarded) return;
         EarlyCloseButton!.GameObject.SetActive(false);
-        _rewardCaption!.Text = "REWARD EARNED!";
+        _rewardCaption!.TextId = "ad.reward.earned";
         _rewardBar!.FillAmount = 1;
         _rewardPill!.GameObject.GetComponent<Image>()!.Color = HouseStyle.Darken(HouseStyle.Green);
         _rewardPill.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Color = HouseStyle.Green;

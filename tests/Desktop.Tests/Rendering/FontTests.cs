@@ -29,6 +29,32 @@ public class FontTests
     }
 
     [Fact]
+    public void Every_character_of_every_text_in_the_table_is_in_the_faces_that_draw_it()
+    {
+        using var scope = new Grimbolt.Testing.TestScope(Grimbolt.GameSetup.NewLoop);
+        var faces = new[] { Open(Fonts.BoldFile), Open(Fonts.RegularFile) };
+        var fallback = Open(Fonts.FallbackFile);
+        var lacking = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var language in Grimbolt.LanguageSetting.Languages)
+        {
+            foreach (var (id, text) in Texts.Load(language))
+            {
+                foreach (var c in text)
+                {
+                    if (c is '\n' or ' ') continue;
+                    // A label draws with the bold or the regular face; the fallback fills what a face lacks.
+                    if (faces.Any(f => StbTrueType.stbtt_FindGlyphIndex(f, c) == 0) && StbTrueType.stbtt_FindGlyphIndex(fallback, c) == 0)
+                    {
+                        lacking.Add($"{language} '{id}': '{c}' U+{(int)c:X4}");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(lacking);
+    }
+
+    [Fact]
     public void Every_shipped_font_has_its_licence_beside_it()
     {
         foreach (var file in Fonts.Files)

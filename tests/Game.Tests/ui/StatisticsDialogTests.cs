@@ -1,3 +1,4 @@
+using Grimbolt.Engine;
 using Grimbolt.Sdks;
 using Grimbolt.Testing;
 using Pellucid.UI;
@@ -57,6 +58,11 @@ public sealed class StatisticsDialogTests
     [InlineData(65, "1 m 05 s")]
     [InlineData(3 * 3600 + 7 * 60 + 9, "3 h 07 m")]
     [InlineData(int.MaxValue, "596,523 h 14 m")]
-    public void Time_pulling_reads_in_its_two_largest_units(int seconds, string expected) =>
-        Assert.Equal(expected, StatisticsDialog.Duration(seconds));
+    public void Time_pulling_reads_in_its_two_largest_units(int seconds, string expected)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        var label = new GameObject("Value").AddComponent<Label>();
+        StatisticsDialog.ShowDuration(label, seconds);
+        Assert.Equal(expected, label.Text);
+    }
 }
