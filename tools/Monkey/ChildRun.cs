@@ -87,6 +87,7 @@ public static class ChildRun
         player.Release();
         var endLevel = SaveData.Level;
         var endMoney = SaveData.Money;
+        var pulling = Scenes.FindObjectOfType<GameManager>() is { IsPulling: true };
         if (!plan.Kill || quitAsked)
         {
             loop.Quit();
@@ -94,6 +95,12 @@ public static class ChildRun
 
         DataSerializer.Flush();
         invariants.Stop();
+        // Coins a pull earns are saved when the attempt ends; a crash outside an attempt must lose none.
+        if (plan.Kill && !quitAsked && !pulling && Saved(SaveData.MoneyKey, 0) != endMoney)
+        {
+            output.WriteLine(new Fault(plan.RunSeed, plan.Segment, frame, "lost", $"killed outside an attempt with {endMoney} coins of which {Saved(SaveData.MoneyKey, 0)} were saved").ToString());
+        }
+
         for (; printed < invariants.Faults.Count; printed++) output.WriteLine(invariants.Faults[printed].ToString());
         var report = new SegmentReport(
             frame, invariants.LevelsCleared, invariants.Checks, player.Pauses, player.ClockJumps, player.Touches,
