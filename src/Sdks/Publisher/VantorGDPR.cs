@@ -47,6 +47,9 @@ public static class VantorGDPR
     /// <summary>Raised when the ad consent changes (an answer, or the status deciding the implied one).</summary>
     public static event Action? OnAdConsentUpdated { add => S.AdConsentUpdated += value; remove => S.AdConsentUpdated -= value; }
 
+    /// <summary>Raised when the analytics consent changes (an answer, or the status deciding the implied one).</summary>
+    public static event Action? OnAnalyticsConsentUpdated { add => S.AnalyticsConsentUpdated += value; remove => S.AnalyticsConsentUpdated -= value; }
+
     /// <summary>The open dialog, for tests and the showcase; null when closed.</summary>
     public static VantorGDPRDialog? Dialog => S.Dialog is { IsOpen: true } d ? d : null;
 
@@ -56,9 +59,11 @@ public static class VantorGDPR
         var s = S;
         LoadStoredAnswer();
         var before = AdConsentGranted;
+        var analyticsBefore = AnalyticsConsentGranted;
         s.Status = status;
         VantorDebug.Log($"GDPR user status = {status}", VantorLogLevel.Verbose);
         if (AdConsentGranted != before) Raise(s.AdConsentUpdated, "ad consent updated");
+        if (AnalyticsConsentGranted != analyticsBefore) Raise(s.AnalyticsConsentUpdated, "analytics consent updated");
         if (status == VantorGDPRUserStatus.Applies && !s.Answered && s.AskOnStart && CanShowDialog) Show();
     }
 
@@ -78,6 +83,7 @@ public static class VantorGDPR
     {
         var s = S;
         var adBefore = AdConsentGranted;
+        var analyticsBefore = AnalyticsConsentGranted;
         s.Answered = true;
         s.AdConsent = adConsent;
         s.AnalyticsConsent = analyticsConsent;
@@ -88,6 +94,7 @@ public static class VantorGDPR
         VantorDebug.Log($"GDPR answer stored: ads {adConsent}, analytics {analyticsConsent}", VantorLogLevel.Verbose);
         s.Dialog?.Close();
         if (adConsent != adBefore) Raise(s.AdConsentUpdated, "ad consent updated");
+        if (analyticsConsent != analyticsBefore) Raise(s.AnalyticsConsentUpdated, "analytics consent updated");
         Raise(s.Closed, "dialog closed");
     }
 
@@ -125,6 +132,7 @@ public static class VantorGDPR
         public Action? Opened;
         public Action? Closed;
         public Action? AdConsentUpdated;
+        public Action? AnalyticsConsentUpdated;
     }
 
     internal sealed class SettingsProvider : IVantorSettingsProvider

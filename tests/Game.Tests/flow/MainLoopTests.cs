@@ -228,10 +228,12 @@ public sealed class MainLoopTests
         Assert.True(Fade.IsFading());
         Assert.Equal(SceneName.Main, Scenes.ActiveScene.Name);
         Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Skin && !Fade.IsFading(), 3));
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
 
         UiTestKit.Tap(scope.Driver, UiTestKit.CentreOf(Scenes.FindObjectOfType<SkinScene>()!.BackButton));
         Assert.True(game.StepUntil(() => Scenes.ActiveScene.Name == SceneName.Main && game.Ui.Top.IsActive, 5));
         Assert.Null(Scenes.FindObjectOfType<SkinScene>());
+        Assert.True(Scenes.LastUnloadReport!.IsEmpty, Scenes.LastUnloadReport.ToString());
     }
 
     /// <summary>The game booted as the host boots it, on the ads stand-in, up to the main scene's top screen.</summary>

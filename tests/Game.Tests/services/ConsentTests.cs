@@ -61,17 +61,20 @@ public sealed class ConsentTests : IDisposable
 
     // The app-analytics dependency check answers a frame after the wrapper starts it.
     [Theory]
-    [InlineData("none", true)]
-    [InlineData("refused meanwhile", false)]
-    [InlineData("granted meanwhile", true)]
-    [InlineData("refused in an earlier run", false)]
-    public void App_analytics_collects_after_its_check_unless_the_player_has_refused(string answer, bool collecting)
+    [InlineData("Applies", "none", false)]
+    [InlineData("Applies", "refused meanwhile", false)]
+    [InlineData("Applies", "granted meanwhile", true)]
+    [InlineData("Applies", "refused in an earlier run", false)]
+    [InlineData("Applies", "granted in an earlier run", true)]
+    [InlineData("DoesNotApply", "none", true)]
+    public void App_analytics_collects_after_its_check_only_with_the_players_consent(string rules, string answer, bool collecting)
     {
-        if (answer == "refused in an earlier run")
+        AdSuite.WriteSettings(_scope, consent: rules);
+        if (answer.EndsWith("earlier run", StringComparison.Ordinal))
         {
             Preferences.SetInt(VantorGDPR.AnsweredKey, 1);
             Preferences.SetInt(VantorGDPR.AdConsentKey, 1);
-            Preferences.SetInt(VantorGDPR.AnalyticsConsentKey, 0);
+            Preferences.SetInt(VantorGDPR.AnalyticsConsentKey, answer.StartsWith("granted", StringComparison.Ordinal) ? 1 : 0);
         }
 
         AdSuite.Start(Driver, waitForAds: false);
@@ -80,6 +83,29 @@ public sealed class ConsentTests : IDisposable
         Assert.False(wrapper.IsInitialized());
 
         Assert.True(Driver.StepUntil(wrapper.IsInitialized, 10));
+        Driver.Step(30);
+        AppAnalyticsSdk.LogEvent("probe");
         Assert.Equal(collecting, AppAnalyticsSdk.IsCollectionEnabled);
+        Assert.Equal(collecting ? 1 : 0, AdSuite.Lines(AppAnalyticsSdk.FilePath, "event"));
+        Assert.Equal(collecting, File.ReadLines(AppAnalyticsSdk.FilePath).Any(l => l.Contains("\"enabled\":true", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Where_consent_applies_app_analytics_waits_for_the_answer_and_follows_each_change_of_it()
+    {
+        AdSuite.Start(Driver, waitForAds: false);
+        var wrapper = VantorSdk.Get<OrvaneAppAnalyticsSdk>()!;
+        Assert.True(Driver.StepUntil(() => wrapper.IsInitialized() && VantorGDPR.IsDialogActive, 120));
+        AppAnalyticsSdk.LogEvent("before the answer");
+
+        VantorGDPR.SetConsent(adConsent: false, analyticsConsent: true);
+        AppAnalyticsSdk.LogEvent("granted");
+        VantorGDPR.Show();
+        VantorGDPR.SetConsent(adConsent: false, analyticsConsent: false);
+        AppAnalyticsSdk.LogEvent("refused");
+
+        var events = File.ReadLines(AppAnalyticsSdk.FilePath).Where(l => l.Contains("\"event\":\"event\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal("granted", Assert.Single(events).Split("\"name\":\"")[1].Split('"')[0]);
+        Assert.False(AppAnalyticsSdk.IsCollectionEnabled);
     }
 }

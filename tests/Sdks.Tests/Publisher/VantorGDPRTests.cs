@@ -55,12 +55,14 @@ public class VantorGDPRTests
         using var scope = new TestScope();
         scope.UseFixtureResources();
         var updates = 0;
+        var analyticsUpdates = 0;
         VantorGDPR.OnAdConsentUpdated += () => updates++;
+        VantorGDPR.OnAnalyticsConsentUpdated += () => analyticsUpdates++;
         VantorGDPR.Initialize(status);
         Assert.False(VantorGDPR.IsDialogActive);
         Assert.Equal(implied, VantorGDPR.AdConsentGranted);
         Assert.Equal(implied, VantorGDPR.AnalyticsConsentGranted);
-        Assert.Equal(implied ? 1 : 0, updates);
+        Assert.Equal((implied ? 1 : 0, implied ? 1 : 0), (updates, analyticsUpdates));
     }
 
     private static void Tap(TestScope scope, Button button)
