@@ -32,6 +32,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>
+    /// Whether the button greys (<see cref="DisabledLook"/>) while it cannot be pressed; off for a control whose
+    /// own look already tells why it rests, such as a chosen tile among its choices.
+    /// </summary>
+    public bool ShowsDisabled { get; set; } = true;
+
     public bool IsPressed { get; private set; }
 
     /// <summary>The animated press scale, 1 at rest.</summary>

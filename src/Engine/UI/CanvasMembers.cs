@@ -107,7 +107,7 @@ internal sealed class CanvasMembers
             }
 
             if (n.Canvas is { BlocksRaycasts: false }) n.Blocks = false;
-            if (n.Button is { IsActiveAndEnabled: true, IsInteractableInHierarchy: false }) n.Disabled = true;
+            if (n.Button is { IsActiveAndEnabled: true, ShowsDisabled: true, IsInteractableInHierarchy: false }) n.Disabled = true;
 
             n.ChildClip = n.Clip;
             n.ChildClipped = n.Clipped;

@@ -78,6 +78,8 @@ public sealed class SkinIconUI : UiBase
         var lip = tileRect.GameObject.GetComponent<Image>()!;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = lip;
+        // Worn and locked tiles rest on purpose and say so with their frame or lock; greying would hide the worn one.
+        button.ShowsDisabled = false;
         rt.GameObject.AddComponent<TouchFeedback>();
         var icon = rt.GameObject.AddComponent<SkinIconUI>();
         icon._button = button;

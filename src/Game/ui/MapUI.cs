@@ -19,6 +19,8 @@ public sealed class MapUI : UiBase
     private const float HeaderHeight = 330f;
     private const float FooterHeight = 290f;
     private const float PinHeight = 112f;
+    /// <summary>Room a side of a wide window needs for the title or the button beside the path.</summary>
+    private const float SideWidth = 660f;
     private static readonly Vector2 AreaSize = new(1000f, 1240f);
 
     private GameObject[] _backgrounds = [];
@@ -31,7 +33,12 @@ public sealed class MapUI : UiBase
     private RectTransform _area = null!;
     private RectTransform _column = null!;
     private RectTransform _halo = null!;
+    private RectTransform _ribbon = null!;
+    private RectTransform _pill = null!;
+    private RectTransform _next = null!;
+    private RectTransform _room = null!;
     private bool _fading;
+    private bool? _sides;
 
     public IReadOnlyList<GameObject> Backgrounds => _backgrounds;
 
@@ -90,11 +97,15 @@ public sealed class MapUI : UiBase
         map._points = points;
         map._area = area;
         map._column = column;
+        map._room = clear;
         map._playerIcon = Marker(area.Transform);
         map._pin = map._playerIcon.Transform.Find("Pin")!.GameObject.GetComponent<RectTransform>()!;
         map._halo = map._playerIcon.Transform.Find("Halo")!.GameObject.GetComponent<RectTransform>()!;
         map._levelLabel = Header(column.Transform);
+        map._ribbon = column.Transform.Find("Ribbon")!.GameObject.GetComponent<RectTransform>()!;
+        map._pill = map._levelLabel.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
         var next = Rect("Next Button", column.Transform, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f + 10f), new Vector2(560f, 170f));
+        map._next = next;
         map._nextButton = UiStyle.Button(next, UiStyle.Primary, "").WithText("map.next");
         // The map's only way out.
         map._nextButton.IsBack = true;
@@ -150,8 +161,47 @@ public sealed class MapUI : UiBase
         var wave = MathF.Sin((float)(Time.RealTime * Math.Tau * 0.8));
         _pin.AnchoredPosition = new Vector2(0f, PinHeight + 10f * wave);
         _halo.LocalScale = new Vector3(1.06f + 0.06f * wave, 1.06f + 0.06f * wave, 1f);
-        var fit = Math.Clamp((_column.Rect.Height - HeaderHeight - FooterHeight) / AreaSize.Y, 0.3f, 1f);
+        var (sides, fit) = Arrange(_room.Rect.Width, _column.Rect.Height);
         if (MathF.Abs(_area.LocalScale.X - fit) > 0.001f) _area.LocalScale = new Vector3(fit, fit, 1f);
+        if (sides != _sides || sides) Place(sides, fit);
+    }
+
+    /// <summary>
+    /// How the page fits a room of <paramref name="width"/> by <paramref name="height"/> canvas units: the
+    /// title above the path and the button below it, or, where a wide, short window has room beside the path
+    /// and that lets the path grow, the title on its left and the button on its right. Returns the path's scale.
+    /// </summary>
+    internal static (bool Sides, float Fit) Arrange(float width, float height)
+    {
+        var stacked = Math.Clamp((height - HeaderHeight - FooterHeight) / AreaSize.Y, 0.3f, 1f);
+        var beside = Math.Clamp((height - 2 * UiStyle.Margin) / AreaSize.Y, 0.3f, 1f);
+        var sides = beside > stacked + 0.05f && width >= AreaSize.X * beside + 2 * SideWidth;
+        return (sides, sides ? beside : stacked);
+    }
+
+    private void Place(bool sides, float fit)
+    {
+        _sides = sides;
+        if (!sides)
+        {
+            Anchor(_ribbon, new Vector2(0.5f, 1f), new Vector2(0f, -120f));
+            Anchor(_pill, new Vector2(0.5f, 1f), new Vector2(0f, -250f));
+            Anchor(_next, new Vector2(0.5f, 0f), new Vector2(0f, FooterHeight / 2f + 10f));
+            _area.AnchoredPosition = new Vector2(0f, (FooterHeight - HeaderHeight) / 2f);
+            return;
+        }
+
+        var side = AreaSize.X * fit / 2f + SideWidth / 2f;
+        Anchor(_ribbon, new Vector2(0.5f), new Vector2(-side, 60f));
+        Anchor(_pill, new Vector2(0.5f), new Vector2(-side, -70f));
+        Anchor(_next, new Vector2(0.5f), new Vector2(side, 0f));
+        _area.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static void Anchor(RectTransform rt, Vector2 anchor, Vector2 at)
+    {
+        if (rt.AnchorMin != anchor) rt.AnchorMin = rt.AnchorMax = anchor;
+        if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
     }
 
     private void Opened(Fade _)

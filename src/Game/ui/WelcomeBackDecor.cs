@@ -27,10 +27,6 @@ internal sealed class WelcomeBackDecor
         dim.GameObject.AddComponent<Image>().Color = UiStyle.Dim;
         var column = UiStyle.Column("Column", root.Transform);
         var card = Rect("Card", column.Transform, new Vector2(0.5f), new Vector2(0, -20), new Vector2(900, CardHeight));
-        var glow = Rect("Glow", card.Transform, new Vector2(0.5f), new Vector2(0, 260), new Vector2(1300, 1300));
-        var glowImage = Sprite(glow, "glow");
-        glowImage.Color = new Color(1f, 0.88f, 0.45f, 0.7f);
-        glowImage.RaycastTarget = false;
         var shadow = Rect("Shadow", card.Transform, new Vector2(0.5f), new Vector2(0, -22), new Vector2(900, CardHeight));
         Rounded(shadow, new Color(0.06f, 0.03f, 0.12f, 0.35f), 80).RaycastTarget = false;
         _ = UiStyle.Lipped(Stretch("Face", card.Transform), UiStyle.Panel, 80f, raycast: true);
@@ -46,7 +42,12 @@ internal sealed class WelcomeBackDecor
         var awayLabel = Text(away, "", UiStyle.SmallTextSize, UiStyle.SoftInk);
         awayLabel.SetTextId("welcome.away", 0);
 
-        // A little heap of coins over the amount.
+        // A little heap of coins over the amount, glowing on the card as the other dialogs' art does: a glow
+        // spilling past the card would lighten the dim round it.
+        var glow = Rect("Glow", c, new Vector2(0.5f), new Vector2(0, top - 370), new Vector2(640, 520));
+        var glowImage = Sprite(glow, "glow");
+        glowImage.Color = new Color(1f, 0.88f, 0.45f, 0.8f);
+        glowImage.RaycastTarget = false;
         var pile = Rect("Pile", c, new Vector2(0.5f), new Vector2(0, top - 380), new Vector2(420, 260));
         (float X, float Y, float Size, float Turn)[] coins = [(-120, -40, 150, -14), (120, -40, 150, 12), (0, -60, 170, 0), (-60, 40, 150, -6), (65, 45, 150, 8), (0, 100, 160, 0)];
         foreach (var (x, y, size, turn) in coins)

@@ -40,6 +40,36 @@ public sealed class MapUITests
         Assert.Equal(at.AnchoredPosition, map.PlayerIcon.AnchoredPosition);
     }
 
+    [Theory]
+    // window, smallest point on screen in pixels, title and button beside the path
+    [InlineData(540, 960, 55f, false)]
+    [InlineData(1280, 720, 55f, true)]
+    [InlineData(1600, 900, 70f, true)]
+    [InlineData(1000, 640, 35f, false)]
+    public void The_points_stay_large_and_clear_of_the_title_and_button_in_any_window(int width, int height, float minPixels, bool beside)
+    {
+        using var scope = new TestScope(GameSetup.NewLoop);
+        Input.ScreenSize = new Vector2(width, height);
+        var map = Build(scope, 20);
+        map.Init();
+        map.GameObject.SetActive(true);
+        scope.Driver.Step(2);
+
+        var next = map.NextButton.GetComponent<RectTransform>()!.GetScreenRect();
+        var title = map.GameObject.FindByName("Ribbon")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var column = map.GameObject.FindByName("Column")!.Transform;
+        var level = column.Children.Single(static c => c.GameObject.Name == "Level").GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(beside, next.XMin > title.XMax);
+        foreach (var point in map.Points)
+        {
+            var r = point.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.InRange(r.Height, minPixels, float.MaxValue);
+            foreach (var other in (Rect[])[next, title, level]) Assert.False(Overlap(r, other), $"point {point.Level} under {other}");
+        }
+
+        static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+    }
+
     [Fact]
     public void Each_shipped_layout_is_one_page_whose_points_in_name_order_walk_a_path_without_jumps_or_overlaps()
     {

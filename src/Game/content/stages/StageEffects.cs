@@ -73,13 +73,15 @@ internal static class StageEffects
         var motes = Loop(glow, "Glow Motes", Vector3.Zero, palette.Glow, rate: 18f, speed: new FloatRange(0.2f, 0.6f), size: new FloatRange(0.25f, 0.45f), gravity: -0.08f);
         motes.ShapeRadius = 0.9f;
 
+        // Narrow enough to stay over the rock: a wider shaft stands in front of the character beside it and
+        // washes out the winner and the raised sword.
         var beam = ModelKit.Node(t, "Light Beam", Vector3.Zero);
         var shaft = ModelKit.Add(beam, "Shaft", _beam.Value, new Vector3(0, 3.2f, 0), palette.Beam with { A = 0.28f });
         shaft.Unlit = true;
-        shaft.Transform.LocalScale = new Vector3(0.55f, 6.5f, 0.55f);
+        shaft.Transform.LocalScale = new Vector3(0.3f, 6.5f, 0.3f);
         var core = ModelKit.Add(beam, "Core", _beam.Value, new Vector3(0, 3.2f, 0), Color.White with { A = 0.35f });
         core.Unlit = true;
-        core.Transform.LocalScale = new Vector3(0.25f, 6.5f, 0.25f);
+        core.Transform.LocalScale = new Vector3(0.13f, 6.5f, 0.13f);
         var rising = Loop(beam, "Rising Sparkles", new Vector3(0, 0.2f, 0), palette.Beam, rate: 20f, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.14f, 0.24f), gravity: -0.05f);
         rising.Shape = ParticleShape.Cone;
         rising.ShapeAngle = 4f;
