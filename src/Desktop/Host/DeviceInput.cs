@@ -74,10 +74,9 @@ internal sealed class DeviceInput
         _mouse = new Vector2(mouse.X, mouse.Y);
         if (!MouseFromEvents) _mouseDown = mouse.LeftButton == ButtonState.Pressed;
         Pad(pad.IsConnected ? Held(pad) : PadButtons.None, pad.IsConnected ? new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : Vector2.Zero);
-        Report();
     }
 
-    /// <summary>The pad's buttons and left stick this frame (stick y up, as pads report it).</summary>
+    /// <summary>The pad's buttons and left stick this frame (stick y up, as pads report it), reported with the rest.</summary>
     internal void Pad(PadButtons held, Vector2 stick)
     {
         var pressed = held & ~_padHeld;
@@ -98,6 +97,8 @@ internal sealed class DeviceInput
                 : stick.Y > 0 ? NavigationCommand.Up : NavigationCommand.Down;
             Engine.Input.Navigate(_stick.Value);
         }
+
+        Report();
     }
 
     private static PadButtons Held(GamePadState pad)

@@ -47,8 +47,20 @@ internal sealed class FocusNavigator
 
     internal void Unregister(Focusable f) => _focusables.Remove(f);
 
-    /// <summary>Where the press key presses: the focused target while the ring shows, else null (where the pointer is).</summary>
-    public Vector2? PressPoint() => RingVisible && Refresh() ? _current.PressPoint : null;
+    /// <summary>
+    /// Where the press key presses: the focused target while the ring shows; in a dialog without the ring,
+    /// its main answer (the ring comes up on it); else null (where the pointer is).
+    /// </summary>
+    public Vector2? PressPoint()
+    {
+        if (RingVisible && Refresh()) return _current.PressPoint;
+        // Enter answers a dialog as on any desktop: a keyboard player should not need an arrow first.
+        _ui.SyncRootLayouts();
+        if (!IsModalOpen()) return null;
+        SetFocus(PickDefault(anyButton: true));
+        RingVisible = _currentValid;
+        return _currentValid ? _current.PressPoint : null;
+    }
 
     public void Focus(Component? target)
     {

@@ -167,6 +167,32 @@ public sealed class FocusNavigationTests : IDisposable
     }
 
     [Fact]
+    public void In_a_dialog_the_press_key_answers_it_without_an_arrow_first_and_outside_one_presses_where_the_pointer_is()
+    {
+        var aClicks = 0;
+        _buttons["a"].OnClickAsObservable().Subscribe(_ => aClicks++).AddTo(_buttons["a"]);
+        Driver.Tap(_buttons["a"].GetComponent<RectTransform>()!.GetScreenRect().Center);
+        Driver.PressKey();
+        Assert.Equal(2, aClicks);
+        Assert.False(UiNavigation.RingVisible);
+
+        var dialog = MakeCanvas("Dialog", 10);
+        var dim = UiBuilder.Stretch("Dim", dialog.Transform).GameObject.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.5f);
+        var yes = Add(dialog, "yes", new Vector2(0, 0), new Vector2(400, 160));
+        var no = Add(dialog, "no", new Vector2(0, -250), new Vector2(300, 140));
+        no.IsBack = true;
+        var yesClicks = 0;
+        yes.OnClickAsObservable().Subscribe(_ => yesClicks++).AddTo(yes);
+        Driver.Step();
+        Driver.PressKey();
+        Assert.Equal(1, yesClicks);
+        Assert.Equal(2, aClicks);
+        Assert.True(UiNavigation.RingVisible);
+        Assert.Equal("yes", FocusedName);
+    }
+
+    [Fact]
     public void Back_with_nothing_open_and_no_fallback_quits()
     {
         Driver.Navigate(NavigationCommand.Back);
