@@ -147,6 +147,17 @@ internal sealed class ResultDecor
         _entrance = sequence.SetLink(_panel.GameObject);
     }
 
+    /// <summary>The panel shrinks a little and fades with the dim, faster than it came (the screen hides after it).</summary>
+    public void PlayExit()
+    {
+        _entrance?.Kill();
+        _entrance = Tween.Sequence()
+            .Append(Tween.To(() => _group.Alpha, a => _group.Alpha = a, 0f, UiStyle.FlyOutTime).SetEase(Ease.InQuad))
+            .Join(_panel.TweenScale(0.85f, UiStyle.FlyOutTime).SetEase(Ease.InQuad))
+            .SetRealTime()
+            .SetLink(_panel.GameObject);
+    }
+
     public void Celebrate() => _rewardBurst.Play();
 
     /// <summary>The ad button breathes while the arrow swings, to draw the eye.</summary>

@@ -122,6 +122,8 @@ public sealed class ResultUI : UiBase, IResultScreen
         _decor.PlayEntrance();
         SoundManager.Play(SoundId.Fanfare);
         await NextEvent.FirstAsync(cancellationToken).ConfigureAwait(true);
+        _decor.PlayExit();
+        await Frames.Delay(UiStyle.FlyOutTime, realTime: true, cancellation: cancellationToken).ConfigureAwait(true);
         Hide();
     }
 

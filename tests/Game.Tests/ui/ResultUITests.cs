@@ -93,7 +93,7 @@ public sealed class ResultUITests : IDisposable
         _result.NextButton.Click();
         _result.RewardButton.Click();
         _result.NextButton.Click();
-        Assert.True(Driver.StepUntil(() => show.IsCompleted, 5));
+        Assert.True(Driver.StepUntil(() => show.IsCompleted, 20));
         await show;
 
         Assert.Equal(50, SaveData.Money);
@@ -128,7 +128,7 @@ public sealed class ResultUITests : IDisposable
         var paidAt = Time.GameTime;
         Assert.True(Driver.StepUntil(() => show.IsCompleted, 300));
         await show;
-        Assert.InRange(Time.GameTime - paidAt, ResultUI.CloseDelay, ResultUI.CloseDelay + 0.1);
+        Assert.InRange(Time.GameTime - paidAt, ResultUI.CloseDelay + UiStyle.FlyOutTime, ResultUI.CloseDelay + UiStyle.FlyOutTime + 0.1);
         // The fanfare as it opens, the reward's bells, then the coins ticking in as they land.
         var heard = sounds.Events.Select(e => e.Clip).ToArray();
         Assert.Equal([nameof(SoundId.Fanfare), nameof(SoundId.Reward)], heard[..2]);
@@ -160,7 +160,7 @@ public sealed class ResultUITests : IDisposable
         Assert.True(Driver.StepUntil(() => _result.RewardButton.Interactable, 600));
 
         _result.NextButton.Click();
-        Assert.True(Driver.StepUntil(() => show.IsCompleted, 5));
+        Assert.True(Driver.StepUntil(() => show.IsCompleted, 20));
         await show;
         Assert.Equal(50, SaveData.Money);
     }
