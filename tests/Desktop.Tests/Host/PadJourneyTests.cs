@@ -25,15 +25,21 @@ public sealed class PadJourneyTests : IDisposable
 
     private HeadlessDriver Driver => _scope.Driver;
 
-    [Fact]
-    public void A_pad_alone_plays_from_the_privacy_choices_to_the_special_level_and_back_to_main()
+    /// <param name="tireOut">Never rest: an attempt that the stamina does not last fails, and once the bonus is due the offer opens.</param>
+    /// <param name="freePet">The first pet needs no ad: it is adopted; else, with no ad ever loading, it is let go.</param>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_pad_alone_plays_from_the_privacy_choices_to_the_special_level_and_back_to_main(bool tireOut, bool freePet)
     {
         Input.ScreenSize = new Vector2(540, 960);
+        if (freePet) RemoteVariableService.SetCommandLineOverrides([new("FreePet", "1")]);
         AdMediationSdk.ForceOffline = true;
         Driver.Loop.Boot([typeof(EngineLoop).Assembly, typeof(VantorSdk).Assembly, typeof(GameSetup).Assembly], SceneName.Loading);
 
         var sawSpecial = false;
         var sawReview = false;
+        var sawOffer = false;
         var holding = false;
         while (true)
         {
@@ -82,7 +88,7 @@ public sealed class PadJourneyTests : IDisposable
             {
                 // Hold until nearly spent, rest until nearly full.
                 var stamina = game.Player!.StaminaRate;
-                if (holding && stamina <= 0.08f) holding = false;
+                if (holding && stamina <= 0.08f && !tireOut) holding = false;
                 else if (!holding && stamina >= 0.95f) holding = true;
                 Frame(holding ? PadButtons.A : PadButtons.None);
                 continue;
@@ -109,6 +115,7 @@ public sealed class PadJourneyTests : IDisposable
             }
             else if (ui.SpecialLevelReady.IsActive)
             {
+                sawOffer = true;
                 Answer(ui.SpecialLevelReady.GoButton);
             }
             else if (ui.Top.IsActive)
@@ -123,9 +130,12 @@ public sealed class PadJourneyTests : IDisposable
         }
 
         Assert.True(sawReview);
+        Assert.Equal(tireOut, sawOffer);
         Assert.False(SaveData.IsSpecialLevelEnabled);
         // Back in Main: an adopted pet stands by the character, a lost one leaves none.
-        Assert.Equal(SaveData.MyPetsCount, Scenes.FindObjectOfType<PetManager>()?.Pets.Count ?? 0);
+        var pets = freePet ? 1 : 0;
+        Assert.Equal(pets, SaveData.MyPetsCount);
+        Assert.Equal(pets, Scenes.FindObjectOfType<PetManager>()?.Pets.Count ?? 0);
     }
 
     private string Where()
