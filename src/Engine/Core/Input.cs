@@ -129,7 +129,7 @@ public static class Input
             switch (e)
             {
                 case KeyEvent.PressDown when !s.KeyDown:
-                    s.KeyPosition = navigator.PressPoint() ?? s.MousePosition;
+                    s.KeyPosition = navigator.PressPoint(s.MousePosition);
                     s.KeyDown = true;
                     Report(s);
                     break;

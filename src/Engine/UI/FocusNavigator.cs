@@ -49,17 +49,43 @@ internal sealed class FocusNavigator
 
     /// <summary>
     /// Where the press key presses: the focused target while the ring shows; in a dialog without the ring,
-    /// its main answer (the ring comes up on it); else null (where the pointer is).
+    /// its main answer (the ring comes up on it); else <paramref name="pointer"/>, unless nothing there takes
+    /// a touch and a default area (the play area) is in reach.
     /// </summary>
-    public Vector2? PressPoint()
+    public Vector2 PressPoint(Vector2 pointer)
     {
         if (RingVisible && Refresh()) return _current.PressPoint;
         // Enter answers a dialog as on any desktop: a keyboard player should not need an arrow first.
         _ui.SyncRootLayouts();
-        if (!IsModalOpen()) return null;
-        SetFocus(PickDefault(anyButton: true));
-        RingVisible = _currentValid;
-        return _currentValid ? _current.PressPoint : null;
+        if (IsModalOpen())
+        {
+            SetFocus(PickDefault(anyButton: true));
+            RingVisible = _currentValid;
+            return _currentValid ? _current.PressPoint : pointer;
+        }
+
+        // A mouse left outside the window or over a label must not swallow a pad player's pull.
+        if (TakesTouch(pointer)) return pointer;
+        for (var i = 0; i < _focusables.Count; i++)
+        {
+            if (_focusables[i].IsDefault && TryReach(_focusables[i], out var area)) return area.PressPoint;
+        }
+
+        return pointer;
+    }
+
+    private bool TakesTouch(Vector2 point)
+    {
+        for (var t = _ui.Raycast(point)?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Button or Focusable or IPointerDownHandler or IPointerClickHandler) return true;
+            }
+        }
+
+        return false;
     }
 
     public void Focus(Component? target)

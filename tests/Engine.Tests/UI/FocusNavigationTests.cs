@@ -230,4 +230,37 @@ public sealed class FocusNavigationTests : IDisposable
         Driver.Step();
         Assert.True(Input.PointerDown);
     }
+
+    [Fact]
+    public void With_no_ring_and_the_pointer_outside_the_window_the_press_key_takes_the_default_area_and_over_a_button_the_button()
+    {
+        var area = UiBuilder.Stretch("Play Area", _screen.Transform);
+        area.Transform.SetSiblingIndex(0);
+        var cast = area.GameObject.AddComponent<Image>();
+        cast.Color = new Color(1, 1, 1, 0);
+        var prompt = UiBuilder.Rect("Prompt", _screen.Transform, new Vector2(0.5f), new Vector2(0, -600), new Vector2(600, 120));
+        var focus = area.GameObject.AddComponent<Focusable>();
+        focus.Highlight = prompt;
+        focus.IsDefault = true;
+        var downs = 0;
+        cast.OnPointerDownAsObservable().Subscribe(_ => downs++).AddTo(cast);
+        var aClicks = 0;
+        _buttons["a"].OnClickAsObservable().Subscribe(_ => aClicks++).AddTo(_buttons["a"]);
+
+        Input.SetPointer(false, new Vector2(-40, -40));
+        Driver.Step();
+        Driver.KeyDown();
+        Driver.Step();
+        Assert.Equal(1, downs);
+        Assert.Equal(prompt.GetScreenRect().Center, Input.PointerPosition);
+        Assert.False(UiNavigation.RingVisible);
+        Driver.KeyUp();
+        Driver.Step();
+
+        Input.SetPointer(false, _buttons["a"].GetComponent<RectTransform>()!.GetScreenRect().Center);
+        Driver.Step();
+        Driver.PressKey();
+        Assert.Equal(1, aClicks);
+        Assert.Equal(1, downs);
+    }
 }
