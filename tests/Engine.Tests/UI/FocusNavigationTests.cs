@@ -43,6 +43,19 @@ public sealed class FocusNavigationTests : IDisposable
 
     private string? FocusedName => (UiNavigation.Focused as Button)?.Name;
 
+    // A clear touch area under every button, its ring round a prompt near the bottom, as the top screen's.
+    private (RectTransform Area, Focusable Focus, RectTransform Prompt) AddPlayArea()
+    {
+        var area = UiBuilder.Stretch("Play Area", _screen.Transform);
+        area.Transform.SetSiblingIndex(0);
+        area.GameObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        var prompt = UiBuilder.Rect("Prompt", _screen.Transform, new Vector2(0.5f), new Vector2(0, -600), new Vector2(600, 120));
+        var focus = area.GameObject.AddComponent<Focusable>();
+        focus.Highlight = prompt;
+        focus.IsDefault = true;
+        return (area, focus, prompt);
+    }
+
     [Theory]
     [InlineData("a", "RRR", "b")]      // no wrap at the edge
     [InlineData("a", "D", "c")]
@@ -202,16 +215,9 @@ public sealed class FocusNavigationTests : IDisposable
     [Fact]
     public void A_focusable_area_takes_the_press_as_a_held_touch_and_loses_the_ring_to_nothing_outside_a_dialog()
     {
-        var area = UiBuilder.Stretch("Play Area", _screen.Transform);
-        area.Transform.SetSiblingIndex(0);
-        var cast = area.GameObject.AddComponent<Image>();
-        cast.Color = new Color(1, 1, 1, 0);
-        var prompt = UiBuilder.Rect("Prompt", _screen.Transform, new Vector2(0.5f), new Vector2(0, -600), new Vector2(600, 120));
-        var focus = area.GameObject.AddComponent<Focusable>();
-        focus.Highlight = prompt;
-        focus.IsDefault = true;
+        var (area, focus, prompt) = AddPlayArea();
         var downs = 0;
-        cast.OnPointerDownAsObservable().Subscribe(_ => downs++).AddTo(cast);
+        area.GetComponent<Image>()!.OnPointerDownAsObservable().Subscribe(_ => downs++).AddTo(area);
 
         Driver.Navigate(NavigationCommand.Down);
         Assert.Same(focus, UiNavigation.Focused);
@@ -234,16 +240,9 @@ public sealed class FocusNavigationTests : IDisposable
     [Fact]
     public void With_no_ring_and_the_pointer_outside_the_window_the_press_key_takes_the_default_area_and_over_a_button_the_button()
     {
-        var area = UiBuilder.Stretch("Play Area", _screen.Transform);
-        area.Transform.SetSiblingIndex(0);
-        var cast = area.GameObject.AddComponent<Image>();
-        cast.Color = new Color(1, 1, 1, 0);
-        var prompt = UiBuilder.Rect("Prompt", _screen.Transform, new Vector2(0.5f), new Vector2(0, -600), new Vector2(600, 120));
-        var focus = area.GameObject.AddComponent<Focusable>();
-        focus.Highlight = prompt;
-        focus.IsDefault = true;
+        var (area, _, prompt) = AddPlayArea();
         var downs = 0;
-        cast.OnPointerDownAsObservable().Subscribe(_ => downs++).AddTo(cast);
+        area.GetComponent<Image>()!.OnPointerDownAsObservable().Subscribe(_ => downs++).AddTo(area);
         var aClicks = 0;
         _buttons["a"].OnClickAsObservable().Subscribe(_ => aClicks++).AddTo(_buttons["a"]);
 
