@@ -48,9 +48,20 @@ public static class ChildRun
         var startLevel = SaveData.Level;
         var startMoney = SaveData.Money;
         var memory = new List<long>();
+        var skinsAtSample = -1;
         invariants.Cleared = _ =>
         {
-            if (invariants.LevelsCleared > WarmUpLevels) memory.Add(GC.GetTotalMemory(forceFullCollection: true));
+            if (invariants.LevelsCleared <= WarmUpLevels) return;
+            // A skin first worn builds its character template once and keeps it (one per skin, a bounded
+            // cache of about a megabyte each): the trend starts again after each, so only growth that has
+            // no such bound shows.
+            if (SaveData.MySkinCount != skinsAtSample)
+            {
+                skinsAtSample = SaveData.MySkinCount;
+                memory.Clear();
+            }
+
+            memory.Add(GC.GetTotalMemory(forceFullCollection: true));
         };
 
         var player = new MonkeyPlayer(driver, clock, screen, random, ScreenSize, plan.NoBack);
