@@ -121,4 +121,21 @@ public sealed class KeyboardNavigationTests : IDisposable
         Driver.PressKey();
         Assert.True(Application.QuitRequested);
     }
+
+    [Fact]
+    public void The_quit_question_outlives_a_scene_change_and_still_answers()
+    {
+        Scenes.Register("Next", static _ => { });
+        Scenes.LoadScene("Next");
+        Driver.Step(2);
+
+        // Kept by its wrong object, the question went with the first scene and Back then froze the game on nothing.
+        Driver.Navigate(NavigationCommand.Back);
+        Assert.True(_quit.IsActive);
+        Assert.Equal(0f, Time.TimeScale);
+        Driver.Navigate(NavigationCommand.Back);
+        Driver.StepSeconds(0.5);
+        Assert.False(_quit.IsActive);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
