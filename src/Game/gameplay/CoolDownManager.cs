@@ -165,12 +165,9 @@ public sealed class CoolDownManager : Component
         if (!_open || _showing || offer is not { IsCancellationRequested: false }) return;
         _showing = true;
         SetButton(false);
-        var closed = false;
+        // The ad service answers each showing once; a manager whose scene has gone takes no answer.
         AdManager.ShowReward(LogName, rewarded =>
         {
-            // One answer per showing, and none for a manager whose scene has gone.
-            if (closed) return;
-            closed = true;
             _showing = false;
             if (IsDestroyed) return;
             if (!rewarded)
