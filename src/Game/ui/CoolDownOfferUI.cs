@@ -30,11 +30,7 @@ public static class CoolDownOfferUI
         var canvas = UiStyle.Canvas(host, SortingOrder);
         // Framed as the screens are, so it keeps its place by the stamina bar beside notches and the banner and
         // at any interface scale.
-        var safe = Stretch("Safe Area", host.Transform);
-        safe.GameObject.AddComponent<BannerInset>();
-        safe.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = safe;
-        var frame = Stretch("Screens", safe.Transform);
-        frame.GameObject.AddComponent<MinimumArea>().MinSize = UiManager.ScreensMinSize;
+        var frame = UiManager.BuildScreensFrame(host.Transform);
         var rt = Rect("Offer", frame.Transform, new Vector2(0.5f, 0f), CoolDownOfferLayout.TallPosition, ButtonSize);
         rt.LocalScale = Vector3.Zero;
         rt.GameObject.AddComponent<CoolDownOfferLayout>();

@@ -67,19 +67,28 @@ public sealed class UiManager : Component
     /// <summary>The least room, in canvas units, in which the top row of counters and the side buttons stay apart.</summary>
     public static readonly Vector2 ScreensMinSize = new(ColumnCanvas.ColumnWidth, 1000);
 
+    /// <summary>
+    /// The frame screens stand in under a canvas root: clear of notches, bars and the banner (the dialogs'
+    /// dims, outside it, still cover the whole window), and shrunk back where the interface scale leaves the
+    /// corner pieces too little room. Returns the rectangle to build screens in.
+    /// </summary>
+    public static RectTransform BuildScreensFrame(Transform canvasRoot)
+    {
+        var safe = Stretch("Safe Area", canvasRoot);
+        safe.GameObject.AddComponent<BannerInset>();
+        safe.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = safe;
+        var screens = Stretch("Screens", safe.Transform);
+        screens.GameObject.AddComponent<MinimumArea>().MinSize = ScreensMinSize;
+        return screens;
+    }
+
     /// <summary>Builds the canvas, its screens and the manager on an object named <see cref="ObjectName"/>.</summary>
     public static UiManager Create()
     {
         var go = new GameObject(ObjectName);
         var canvas = UiStyle.Canvas(go, 0);
         var root = canvas.Transform;
-        var safe = Stretch("Safe Area", root);
-        safe.GameObject.AddComponent<BannerInset>();
-        // The screens keep clear of notches and bars; the dialogs' dims still cover the whole window.
-        safe.GameObject.AddComponent<SafeAreaFitter>().SafeAreaContent = safe;
-        var screens = Stretch("Screens", safe.Transform);
-        // The corner pieces grow with the interface scale only as far as they stay clear of each other.
-        screens.GameObject.AddComponent<MinimumArea>().MinSize = ScreensMinSize;
+        var screens = BuildScreensFrame(root);
         var inGame = InGameUI.Build(screens.Transform);
         var top = TopUI.Build(screens.Transform);
         var hud = Stretch("HUD", screens.Transform);
